@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Orvanta.Engine;
+
+/// <summary>Options of a window run; the two run limits serve automated runs.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Orvanta";
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Quit after this many seconds of running.</summary>
+    public double? ExitAfterSeconds { get; init; }
+    /// <summary>Write the last frame here as PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>A resizable native window that runs the scene in real time and draws it.</summary>
+public sealed class WindowHost : EngineHost
+{
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Stopwatch Clock = Stopwatch.StartNew();
+
+    private readonly WindowOptions options;
+    private readonly List<IDrawLayer> layers = new() { new SceneLayer() };
+    private bool captureThisFrame;
+
+    public WindowHost(WindowOptions options) : base(options.Width, options.Height, () => Clock.Elapsed.TotalSeconds, desktopOpener: true)
+    {
+        this.options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // the app decides what Escape does
+        Raylib.SetTargetFPS(options.TargetFps);
+        Screen.Attach(Raylib.SetWindowSize);
+    }
+
+    /// <summary>Adds something to draw every frame (the UI, overlays).</summary>
+    public void AddLayer(IDrawLayer layer)
+    {
+        layers.Add(layer);
+        layers.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Runs until the window is closed, the app quits, or the exit time passes.</summary>
+    public void Run()
+    {
+        var started = Clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            bool last = options.ExitAfterSeconds is { } limit && Clock.Elapsed.TotalSeconds - started >= limit;
+            captureThisFrame = last && options.ScreenshotPath is not null;
+            Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            if (last) break;
+        }
+    }
+
+    protected override InputState PollInput()
+    {
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var state = new InputState { Pointer = Raylib.GetMousePosition(), Wheel = Raylib.GetMouseWheelMove() };
+        for (int b = 0; b < state.Buttons.Length; b++) state.Buttons[b] = Raylib.IsMouseButtonDown((MouseButton)b);
+        foreach (var key in Keys)
+        {
+            var k = (KeyboardKey)(int)key;
+            if (Raylib.IsKeyDown(k)) state.Held.Add(key);
+            if (Raylib.IsKeyPressed(k)) state.Pressed.Add(key);
+            if (Raylib.IsKeyReleased(k)) state.Released.Add(key);
+        }
+        return state;
+    }
+
+    protected override void Draw()
+    {
+        Raylib.BeginDrawing();
+        foreach (var layer in layers)
+        {
+            try
+            {
+                layer.Draw();
+            }
+            catch (Exception ex)
+            {
+                UnhandledFailures.Report(ex);
+            }
+        }
+        ScreenCapture.Fulfil(WriteScreen);
+        if (captureThisFrame) WriteScreen(options.ScreenshotPath!);
+        Raylib.EndDrawing();
+    }
+
+    private static void WriteScreen(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) EngineLog.Error($"Could not write the screenshot {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Screen.Attach(null);
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

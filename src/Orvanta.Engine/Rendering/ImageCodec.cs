@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Orvanta.Engine;
+
+/// <summary>PNG and JPEG through the window library's codecs, which work without a window.</summary>
+internal static class ImageCodec
+{
+    public static (int Width, int Height, byte[] Rgba)? Decode(byte[] encoded)
+    {
+        var type = Sniff(encoded);
+        if (type is null) return null;
+        var image = Raylib.LoadImageFromMemory(type, encoded);
+        unsafe
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+            try
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var rgba = new byte[image.Width * image.Height * 4];
+                new Span<byte>(image.Data, rgba.Length).CopyTo(rgba);
+                return (image.Width, image.Height, rgba);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    public static byte[] Encode(Texture2D texture, string extension)
+    {
+        // The library encodes JPEG only into files, so both formats go through a private temporary file.
+        var temp = Path.Combine(Path.GetTempPath(), $"orvanta-{Guid.NewGuid():N}{extension}");
+        var image = texture.ToImage();
+        try
+        {
+            if (!Raylib.ExportImage(image, temp)) throw new IOException($"Could not encode a {extension} picture");
+            return File.ReadAllBytes(temp);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(temp);
+        }
+    }
+
+    private static string? Sniff(byte[] bytes)
+    {
+        if (bytes.Length >= 8 && bytes[0] == 0x89 && bytes[1] == 0x50 && bytes[2] == 0x4E && bytes[3] == 0x47) return ".png";
+        if (bytes.Length >= 4 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF) return ".jpg";
+        return null;
+    }
+}
