@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+using System.Net;
+
+namespace Orvanta.Cloud.Client;
+
+/// <summary>
+/// One backend endpoint with its signed-in user. The process-wide <see cref="DefaultInstance"/> uses
+/// the address given to <see cref="Configure"/>, else the setting <c>ORVANTA_CLOUD_URL</c>.
+/// </summary>
+public sealed class CloudApp
+{
+    /// <summary>The environment setting read when the default instance was not configured.</summary>
+    public const string EndpointSetting = "ORVANTA_CLOUD_URL";
+
+    static readonly HttpClient SharedHttp = new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.None,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    Uri? endpoint;
+    volatile string? signInToken;
+    readonly Lazy<CloudAuth> auth;
+    readonly Lazy<CloudDatabase> database;
+    readonly Lazy<CloudStorageClient> storage;
+    readonly ConcurrentDictionary<string, CloudFunctions> functions = new(StringComparer.Ordinal);
+
+    CloudApp(Uri? endpoint)
+    {
+        this.endpoint = endpoint;
+        auth = new(() => new CloudAuth(this));
+        database = new(() => new CloudDatabase(this));
+        storage = new(() => new CloudStorageClient(this));
+    }
+
+    /// <summary>The process-wide instance that the services' DefaultInstance members use.</summary>
+    public static CloudApp DefaultInstance { get; } = new(null);
+
+    /// <summary>Points the default instance at a backend, e.g. the embedded server's address.</summary>
+    public static void Configure(Uri endpoint) => DefaultInstance.endpoint = CheckEndpoint(endpoint);
+
+    /// <summary>A separate instance for another backend, with its own signed-in user.</summary>
+    public static CloudApp Create(Uri endpoint) => new(CheckEndpoint(endpoint));
+
+    /// <summary>The backend's base address, ending with "/"; a <see cref="CloudException"/> when none is set.</summary>
+    public Uri Endpoint
+    {
+        get
+        {
+            if (Volatile.Read(ref endpoint) is { } configured) return configured;
+            var setting = Environment.GetEnvironmentVariable(EndpointSetting);
+            if (string.IsNullOrWhiteSpace(setting))
+                throw new CloudException($"No cloud endpoint: call CloudApp.Configure or set {EndpointSetting}.");
+            if (!Uri.TryCreate(setting, UriKind.Absolute, out var fromSetting) || !IsHttp(fromSetting))
+                throw new CloudException($"{EndpointSetting} is not an http or https address: '{setting}'.");
+            return WithTrailingSlash(fromSetting);
+        }
+    }
+
+    internal HttpClient Http => SharedHttp;
+    internal string? SignInToken { get => signInToken; set => signInToken = value; }
+    internal CloudAuth Auth => auth.Value;
+    internal CloudDatabase Database => database.Value;
+    internal CloudStorageClient Storage => storage.Value;
+    internal CloudFunctions FunctionsOf(string region) => functions.GetOrAdd(region, r => new CloudFunctions(this, r));
+
+    static Uri CheckEndpoint(Uri endpoint)
+    {
+        ArgumentNullException.ThrowIfNull(endpoint);
+        if (!endpoint.IsAbsoluteUri || !IsHttp(endpoint))
+            throw new ArgumentException($"The cloud endpoint must be an absolute http or https address: '{endpoint}'.", nameof(endpoint));
+        return WithTrailingSlash(endpoint);
+    }
+
+    static bool IsHttp(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    static Uri WithTrailingSlash(Uri uri) => uri.AbsoluteUri.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");
+}

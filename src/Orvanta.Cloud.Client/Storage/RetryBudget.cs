@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace Orvanta.Cloud.Client;
+
+/// <summary>Exponential back-off with jitter that never waits past a total time from its creation.</summary>
+sealed class RetryBudget(TimeSpan maximum)
+{
+    static readonly TimeSpan FirstDelay = TimeSpan.FromMilliseconds(100);
+    static readonly TimeSpan LongestDelay = TimeSpan.FromSeconds(4);
+
+    readonly long started = Stopwatch.GetTimestamp();
+    TimeSpan nextDelay = FirstDelay;
+
+    public int Attempts { get; private set; } = 1;
+
+    /// <summary>Waits before the next attempt; false when the budget is spent and the caller should give up.</summary>
+    public async Task<bool> WaitBeforeRetryAsync(CancellationToken cancellationToken)
+    {
+        var remaining = maximum - Stopwatch.GetElapsedTime(started);
+        if (remaining <= TimeSpan.Zero) return false;
+        var jittered = nextDelay * (0.75 + Random.Shared.NextDouble() / 2);
+        await Task.Delay(jittered < remaining ? jittered : remaining, cancellationToken);
+        nextDelay = nextDelay * 2 < LongestDelay ? nextDelay * 2 : LongestDelay;
+        Attempts++;
+        return true;
+    }
+}
