@@ -56,6 +56,7 @@ public abstract class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Scene.DestroyAll();
         MainThread.Uninstall(context, previousContext);
     }
 }

@@ -21,12 +21,13 @@ public sealed class WindowHost : EngineHost
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
+    private static readonly double ProcessAgeAtStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     private readonly WindowOptions options;
     private readonly List<IDrawLayer> layers = new() { new SceneLayer() };
     private bool captureThisFrame;
 
-    public WindowHost(WindowOptions options) : base(options.Width, options.Height, () => Clock.Elapsed.TotalSeconds, desktopOpener: true)
+    public WindowHost(WindowOptions options) : base(options.Width, options.Height, () => ProcessAgeAtStart + Clock.Elapsed.TotalSeconds, desktopOpener: true)
     {
         this.options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -192,6 +192,13 @@ public sealed class SceneRuntime
         }
     }
 
+    /// <summary>Destroys every object of the scene now, running their destruction hooks (host shutdown).</summary>
+    internal void DestroyAll()
+    {
+        foreach (var root in roots.ToArray()) EngineObject.Destroy(root);
+        ProcessDestroyQueue();
+    }
+
     private void DestroyNow(GameObject go)
     {
         var behaviours = GameObject.Walk<Behaviour>(go, includeInactive: true, skipInactiveRoot: false).ToList();

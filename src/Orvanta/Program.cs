@@ -1,0 +1,25 @@
+using Orvanta.Engine;
+
+LaunchOptions options;
+try
+{
+    options = LaunchOptions.Parse(args);
+}
+catch (ArgumentException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+EngineLog.OpenFile(Path.Combine(AppFolders.PersistentDataPath, "logs", "orvanta.log"));
+await using var cloud = await CloudConnection.ConnectAsync(SampleCatalogue.Folder());
+using var host = new WindowHost(new WindowOptions { ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath });
+MainScene.Compose(host.Scene);
+host.Run();
+return 0;
