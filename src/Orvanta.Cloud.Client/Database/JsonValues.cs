@@ -31,6 +31,6 @@ static class JsonValues
     {
         if (element.TryGetInt64(out var whole)) return whole;
         var number = element.GetDouble();
-        return double.IsInteger(number) && number >= long.MinValue && number < 9.2233720368547758e18 ? (long)number : number;
+        return double.IsInteger(number) && number >= long.MinValue && number < 9.2233720368547758e18 ? (object)(long)number : number;
     }
 }
