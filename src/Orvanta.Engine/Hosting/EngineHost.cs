@@ -33,6 +33,21 @@ public abstract class EngineHost : IDisposable
     public void Frame(float deltaTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        // Hooks always run under the main-thread context, whatever the caller's thread had installed.
+        var callerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        try
+        {
+            RunPhases(deltaTime);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(callerContext);
+        }
+    }
+
+    private void RunPhases(float deltaTime)
+    {
         Time.BeginFrame(deltaTime);
         Input.Advance(PollInput());
         Scene.RunUpdates();

@@ -54,8 +54,8 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position, Vector3.Normalize(Vector3.Transform(local, Transform.Rotation)));
     }
 
-    protected internal override void OnEnable() => SceneRuntime.Current.Cameras.Add(this);
-    protected internal override void OnDisable() => SceneRuntime.Current.Cameras.Remove(this);
+    protected override void OnEnable() => SceneRuntime.Current.Cameras.Add(this);
+    protected override void OnDisable() => SceneRuntime.Current.Cameras.Remove(this);
 }
 
 /// <summary>A half line from an origin along a unit direction.</summary>
@@ -76,8 +76,8 @@ public sealed class Light : Behaviour
     /// <summary>Full cone angle of a spot light in degrees.</summary>
     public float SpotAngle { get; set; } = 30f;
 
-    protected internal override void OnEnable() => SceneRuntime.Current.Lights.Add(this);
-    protected internal override void OnDisable() => SceneRuntime.Current.Lights.Remove(this);
+    protected override void OnEnable() => SceneRuntime.Current.Lights.Add(this);
+    protected override void OnDisable() => SceneRuntime.Current.Lights.Remove(this);
 }
 
 /// <summary>Scene-wide drawing settings.</summary>

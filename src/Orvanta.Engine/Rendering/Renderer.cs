@@ -40,8 +40,8 @@ public abstract class Renderer : Behaviour
         set => SharedMaterial = value;
     }
 
-    protected internal override void OnEnable() => SceneRuntime.Current.Renderers.Add(this);
-    protected internal override void OnDisable() => SceneRuntime.Current.Renderers.Remove(this);
+    protected override void OnEnable() => SceneRuntime.Current.Renderers.Add(this);
+    protected override void OnDisable() => SceneRuntime.Current.Renderers.Remove(this);
 }
 
 /// <summary>Draws a mesh at its object's place.</summary>

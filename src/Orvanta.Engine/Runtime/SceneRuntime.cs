@@ -100,7 +100,7 @@ public sealed class SceneRuntime
     {
         var isActive = go.ActiveInHierarchy;
         if (isActive == wasActive) return;
-        var behaviours = GameObject.Walk<Behaviour>(go, includeInactive: false, skipInactiveRoot: false).ToList();
+        var behaviours = GameObject.Walk<Behaviour>(go, includeInactive: true, skipInactiveRoot: false).ToList();
         if (isActive) Activate(behaviours);
         else foreach (var b in behaviours) Disable(b);
     }
@@ -124,7 +124,7 @@ public sealed class SceneRuntime
             if (!b.awoken)
             {
                 b.awoken = true;
-                Invoke(b, static x => x.Awake());
+                Invoke(b, static x => x.RunAwake());
             }
             if (b.Enabled && !b.destroyRequested && b.GameObject.ActiveInHierarchy) Enable(b);
         }
@@ -137,7 +137,7 @@ public sealed class SceneRuntime
         if (b.HasUpdate) b.updateSlot = updateList.Add(b);
         if (b.HasLateUpdate) b.lateUpdateSlot = lateUpdateList.Add(b);
         if (!b.started) pendingStart.Add(b);
-        Invoke(b, static x => x.OnEnable());
+        Invoke(b, static x => x.RunOnEnable());
     }
 
     internal void Disable(Behaviour b)
@@ -147,18 +147,18 @@ public sealed class SceneRuntime
         updateList.Remove(b.updateSlot);
         lateUpdateList.Remove(b.lateUpdateSlot);
         b.updateSlot = b.lateUpdateSlot = -1;
-        Invoke(b, static x => x.OnDisable());
+        Invoke(b, static x => x.RunOnDisable());
     }
 
     /// <summary>First-frame hooks of everything enabled since the last call, then the frame hooks.</summary>
     internal void RunUpdates()
     {
         RunStarts();
-        updateList.ForEach(b => { if (b.started) Invoke(b, static x => x.Update()); });
+        updateList.ForEach(b => { if (b.started) Invoke(b, static x => x.RunUpdate()); });
     }
 
     internal void RunLateUpdates() =>
-        lateUpdateList.ForEach(b => { if (b.started) Invoke(b, static x => x.LateUpdate()); });
+        lateUpdateList.ForEach(b => { if (b.started) Invoke(b, static x => x.RunLateUpdate()); });
 
     private void RunStarts()
     {
@@ -170,7 +170,7 @@ public sealed class SceneRuntime
             {
                 if (b.started || !b.IsActiveAndEnabled || b.destroyRequested) continue;
                 b.started = true;
-                Invoke(b, static x => x.Start());
+                Invoke(b, static x => x.RunStart());
             }
         }
     }
@@ -223,7 +223,7 @@ public sealed class SceneRuntime
         Routines.StopAll(b);
         if (!b.awoken) return;
         b.awoken = false;
-        Invoke(b, static x => x.OnDestroy());
+        Invoke(b, static x => x.RunOnDestroy());
     }
 
     private static void Invoke(Behaviour b, Action<Behaviour> hook)
