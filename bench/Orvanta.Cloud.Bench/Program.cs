@@ -8,7 +8,7 @@ const string Bucket = "bench";
 const string ObjectPath = "Resources/big.bin";
 
 var sizeMb = ArgValue("--size-mb", 200);
-var rounds = ArgValue("--rounds", 5);
+var rounds = ArgValue("--rounds", 8);
 var curl = FindCurl();
 
 var work = Directory.CreateTempSubdirectory("orvanta-cloud-bench-");
@@ -34,8 +34,18 @@ try
     {
         File.Delete(clientTarget);
         File.Delete(curlTarget);
-        var clientTime = await Timed(() => reference.GetFileAsync("file://" + clientTarget));
-        var curlTime = await Timed(() => Task.Run(() => RunCurl(curl, objectUrl, curlTarget)));
+        // Alternate which one goes first so that neither always meets a warmer page cache.
+        TimeSpan clientTime, curlTime;
+        if (round % 2 == 1)
+        {
+            clientTime = await Timed(() => reference.GetFileAsync("file://" + clientTarget));
+            curlTime = await Timed(() => Task.Run(() => RunCurl(curl, objectUrl, curlTarget)));
+        }
+        else
+        {
+            curlTime = await Timed(() => Task.Run(() => RunCurl(curl, objectUrl, curlTarget)));
+            clientTime = await Timed(() => reference.GetFileAsync("file://" + clientTarget));
+        }
         Check(clientTarget);
         Check(curlTarget);
         clientMbps.Add(sizeMb / clientTime.TotalSeconds);

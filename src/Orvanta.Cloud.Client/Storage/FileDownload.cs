@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Microsoft.Win32.SafeHandles;
 
 namespace Orvanta.Cloud.Client;
 
@@ -48,8 +49,7 @@ sealed class FileDownload
     async Task TransferAsync(TimeSpan maxRetryTime, CancellationToken cancellationToken)
     {
         var budget = new RetryBudget(maxRetryTime);
-        await using var file = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None,
-            bufferSize: 0, FileOptions.Asynchronous);
+        using var file = File.OpenHandle(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, FileOptions.Asynchronous);
         while (true)
         {
             CloudStorageException failure;
@@ -68,7 +68,7 @@ sealed class FileDownload
         }
     }
 
-    async Task TransferOnceAsync(FileStream file, CancellationToken cancellationToken)
+    async Task TransferOnceAsync(SafeFileHandle file, CancellationToken cancellationToken)
     {
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         using var response = await Interruptible(() => SendAsync(idle), idle, cancellationToken);
@@ -76,18 +76,34 @@ sealed class FileDownload
         version = response.Headers.ETag;
         await using var body = await Interruptible(() => response.Content.ReadAsStreamAsync(idle.Token), idle, cancellationToken);
 
-        var buffer = new byte[BufferSize];
-        while (true)
+        // Two buffers: the next chunk arrives from the socket while the previous one is written to disk.
+        byte[][] buffers = [new byte[BufferSize], new byte[BufferSize]];
+        var writing = Task.CompletedTask;
+        try
         {
-            var read = await Interruptible(() => ReadAsync(body, buffer, idle), idle, cancellationToken);
-            if (read == 0) break;
-            await file.WriteAsync(buffer.AsMemory(0, read), cancellationToken);
-            written += read;
-            progress?.Report(written);
+            for (var turn = 0; ; turn ^= 1)
+            {
+                var buffer = buffers[turn];
+                var read = await Interruptible(() => ReadAsync(body, buffer, idle), idle, cancellationToken);
+                await writing;
+                if (read == 0) break;
+                writing = WriteAsync(file, buffer.AsMemory(0, read), cancellationToken);
+            }
+        }
+        finally
+        {
+            // Never leave a write running into a file that the next attempt truncates or the caller deletes.
+            await writing.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
         if (expected is { } length && written != length)
             throw new CloudStorageException($"Download of {source} ended after {written} of {length} bytes");
-        await file.FlushAsync(cancellationToken);
+    }
+
+    async Task WriteAsync(SafeFileHandle file, ReadOnlyMemory<byte> chunk, CancellationToken cancellationToken)
+    {
+        await RandomAccess.WriteAsync(file, chunk, written, cancellationToken);
+        written += chunk.Length;
+        progress?.Report(written);
     }
 
     async Task<HttpResponseMessage> SendAsync(CancellationTokenSource idle)
@@ -104,21 +120,19 @@ sealed class FileDownload
         using (response) throw await CloudHttp.ErrorOfAsync(response, $"Download of {source}", Fail, idle.Token);
     }
 
-    /// <summary>Positions the file for the answer: after the bytes kept for a matching range, else at the start. Returns the expected total.</summary>
-    long? StartWriting(HttpResponseMessage response, FileStream file)
+    /// <summary>Keeps the bytes already written when the answer continues them, else starts the file over. Returns the expected total.</summary>
+    long? StartWriting(HttpResponseMessage response, SafeFileHandle file)
     {
         if (response.StatusCode == HttpStatusCode.PartialContent
             && response.Content.Headers.ContentRange is { From: { } from, Length: { } total } && from == written)
             return total;
+        written = 0;
+        RandomAccess.SetLength(file, 0);
         if (response.StatusCode != HttpStatusCode.OK)
         {
-            written = 0;
             version = null;
             throw new CloudStorageException($"Download of {source}: unexpected answer {(int)response.StatusCode}; starting over");
         }
-        written = 0;
-        file.SetLength(0);
-        file.Position = 0;
         return response.Content.Headers.ContentLength;
     }
 
