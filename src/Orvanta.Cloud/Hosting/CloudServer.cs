@@ -65,7 +65,16 @@ public sealed class CloudServer : IAsyncDisposable
         app.MapStorage(data);
         app.MapFunctions(tokens, [new LogActionFunction(analytics, TimeProvider.System)]);
 
-        await app.StartAsync(cancellationToken);
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            analytics.Release();
+            throw;
+        }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new CloudServer(app, analytics, data, new Uri(address.TrimEnd('/') + "/"));
     }
