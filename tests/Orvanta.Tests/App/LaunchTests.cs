@@ -1,0 +1,47 @@
+using Orvanta.Engine;
+
+namespace Orvanta.Tests.App;
+
+public sealed class LaunchTests
+{
+    private static readonly string[] LaunchLines =
+        ["Tracker False", "Game - Awake at ", "LAUNCHORVANTA at ", "GameManager - LaunchOrvantaAsync", "FINISH TOTAL INITIALIZATION TIME:"];
+
+    [Fact]
+    public void The_launch_produces_its_lines_in_order_and_keeps_only_those_before_the_switch_off()
+    {
+        using var app = new AppHarness();
+        Assert.True(app.Host.RunUntil(() => app.Log.Contains("FINISH TOTAL INITIALIZATION TIME:")));
+
+        var texts = app.Log.Texts.ToList();
+        var positions = LaunchLines.Select(line => texts.FindIndex(t => t.StartsWith(line, StringComparison.Ordinal))).ToArray();
+        Assert.DoesNotContain(-1, positions);
+        Assert.Equal(positions.Order(), positions);
+        Assert.Contains(texts, t => t.StartsWith("User signed in successfully: ", StringComparison.Ordinal));
+
+        var kept = app.Log.Lines.Where(l => l.Kept).Select(l => l.Text).ToList();
+        Assert.Contains("Tracker False", kept);
+        Assert.DoesNotContain(kept, t => t.StartsWith("Game - Awake at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_sign_in_still_takes_the_loading_screen_down_but_logs_no_finish_line()
+    {
+        using var app = new AppHarness(compose: false);
+        app.Server.StopAsync().GetAwaiter().GetResult();
+        var failures = new List<Exception>();
+        UnhandledFailures.Raised += failures.Add;
+        try
+        {
+            MainScene.Compose(app.Host.Scene);
+            Assert.True(app.Host.RunUntil(() => failures.Count > 0, timeoutSeconds: 30));
+            Assert.Null(LoadingPanel.Instance);
+            Assert.True(UI.Instance!.GameCanvas.ActiveSelf);
+            Assert.False(app.Log.Contains("FINISH TOTAL INITIALIZATION TIME:"));
+        }
+        finally
+        {
+            UnhandledFailures.Raised -= failures.Add;
+        }
+    }
+}

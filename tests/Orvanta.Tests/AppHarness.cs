@@ -1,0 +1,43 @@
+using Orvanta.Cloud;
+using Orvanta.Cloud.Client;
+using Orvanta.Engine;
+
+namespace Orvanta.Tests;
+
+/// <summary>
+/// The whole app on the headless host, with its own data folders and a real backend on loopback over a
+/// temporary cloud data folder.
+/// </summary>
+public sealed class AppHarness : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("orvanta-app-").FullName;
+
+    public AppHarness(bool compose = true, Action<string>? prepareCloud = null)
+    {
+        Directory.CreateDirectory(CloudData);
+        prepareCloud?.Invoke(CloudData);
+        AppFolders.Override(data: DataFolder, config: Path.Combine(root, "config"), pictures: Path.Combine(root, "pictures"));
+        Settings.Reload();
+        Server = CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }).GetAwaiter().GetResult();
+        CloudApp.Configure(Server.BaseAddress);
+        Log = EngineLog.Record();
+        Host = new HeadlessHost();
+        if (compose) MainScene.Compose(Host.Scene);
+    }
+
+    public HeadlessHost Host { get; }
+    public CloudServer Server { get; }
+    public LogRecorder Log { get; }
+    public string DataFolder => Path.Combine(root, "data");
+    public string CloudData => Path.Combine(root, "cloud");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Dispose();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        AppFolders.Override();
+        Settings.Reload();
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+}
