@@ -1,0 +1,29 @@
+using OpenCvSharp;
+
+namespace Orvanta.Tools.Pictures;
+
+/// <summary>Paints the object's preview card: a clean card with the object's sketch, its title and its name.</summary>
+internal static class ObjectCardPainter
+{
+    public const int Size = 512;
+
+    public static Mat Paint(string name, string title, string sketch, Rgb theme)
+    {
+        var colours = new SketchColours(theme);
+        var card = new Mat(Size, Size, MatType.CV_8UC3, theme.Mix(Rgb.White, 0.82).Bgr);
+        using (var shadow = new Mat(Size, Size, MatType.CV_8UC3, Scalar.All(0)))
+        {
+            Drawing.FillRoundedRect(shadow, new Rect(30, 34, 452, 452), 30, Scalar.All(60));
+            Cv2.GaussianBlur(shadow, shadow, new OpenCvSharp.Size(0, 0), 9);
+            Cv2.Subtract(card, shadow, card);
+        }
+        Drawing.FillRoundedRect(card, new Rect(24, 24, 464, 464), 28, Rgb.White.Bgr);
+        Drawing.FillRoundedRect(card, new Rect(24, 24, 464, 14), 7, theme.Bgr);
+        ObjectSketches.Draw(sketch, card, colours);
+
+        var scale = Drawing.FitScale(title, HersheyFonts.HersheyDuplex, 2, new OpenCvSharp.Size(420, 34), 1.3);
+        Drawing.CentredText(card, title, Size / 2, 428, HersheyFonts.HersheyDuplex, scale, 2, Rgb.Black.Bgr);
+        Drawing.CentredText(card, name, Size / 2, 462, HersheyFonts.HersheySimplex, 0.7, 1, new Scalar(120, 118, 112));
+        return card;
+    }
+}

@@ -1,0 +1,1 @@
+return Orvanta.Tools.Cli.ToolCommandLine.Run(args, Console.Out, Console.Error);
