@@ -63,7 +63,7 @@ internal static class GpuResources
         for (int i = 0; i < n; i++)
         {
             var v = mesh.Vertices[i];
-            var nn = i < mesh.Normals.Length ? mesh.Normals[i] : System.Numerics.Vector3.UnitY;
+            var nn = i < mesh.Normals.Length ? mesh.Normals[i] : MathUtil.WorldUp;
             var uv = i < mesh.Uv.Length ? mesh.Uv[i] : System.Numerics.Vector2.Zero;
             rl.Vertices[i * 3] = v.X; rl.Vertices[i * 3 + 1] = v.Y; rl.Vertices[i * 3 + 2] = v.Z;
             rl.Normals[i * 3] = nn.X; rl.Normals[i * 3 + 1] = nn.Y; rl.Normals[i * 3 + 2] = nn.Z;

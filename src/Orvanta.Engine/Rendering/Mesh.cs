@@ -41,7 +41,7 @@ public sealed class Mesh : DataAsset
             normals[a] += n; normals[b] += n; normals[c] += n;
         }
         for (int i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : MathUtil.WorldUp;
         Normals = normals;
         MarkChanged();
     }
@@ -67,12 +67,12 @@ public sealed class Mesh : DataAsset
             }
             tris.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
         }
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(Vector3.UnitZ, Vector3.UnitX, MathUtil.WorldUp);
+        Face(-Vector3.UnitZ, -Vector3.UnitX, MathUtil.WorldUp);
+        Face(Vector3.UnitX, -Vector3.UnitZ, MathUtil.WorldUp);
+        Face(-Vector3.UnitX, Vector3.UnitZ, MathUtil.WorldUp);
+        Face(MathUtil.WorldUp, Vector3.UnitX, -Vector3.UnitZ);
+        Face(-MathUtil.WorldUp, Vector3.UnitX, Vector3.UnitZ);
         mesh.Vertices = verts.ToArray();
         mesh.Normals = normals.ToArray();
         mesh.Uv = uv.ToArray();
@@ -88,7 +88,7 @@ public sealed class Mesh : DataAsset
         {
             Name = "Plane",
             Vertices = [new(-w, 0, d), new(w, 0, d), new(w, 0, -d), new(-w, 0, -d)],
-            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            Normals = [MathUtil.WorldUp, MathUtil.WorldUp, MathUtil.WorldUp, MathUtil.WorldUp],
             Uv = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)],
             Triangles = [0, 1, 2, 0, 2, 3],
         };

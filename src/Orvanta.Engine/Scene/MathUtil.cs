@@ -5,6 +5,9 @@ namespace Orvanta.Engine;
 /// <summary>Angle and rotation helpers in degrees.</summary>
 public static class MathUtil
 {
+    /// <summary>The world's up direction (+Y).</summary>
+    public static readonly Vector3 WorldUp = new(0, 1, 0);
+
     public static float Radians(float degrees) => degrees * (MathF.PI / 180f);
     public static float Degrees(float radians) => radians * (180f / MathF.PI);
 

@@ -61,7 +61,7 @@ public sealed class Transform : Component
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.WorldUp, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
@@ -81,7 +81,7 @@ public sealed class Transform : Component
     {
         var direction = worldTarget - Position;
         if (direction.LengthSquared() < 1e-12f) return;
-        Rotation = MathUtil.LookRotation(direction, worldUp ?? Vector3.UnitY);
+        Rotation = MathUtil.LookRotation(direction, worldUp ?? MathUtil.WorldUp);
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
