@@ -73,10 +73,7 @@ public sealed class SceneRuntime
         }
     }
 
-    internal void AddRoot(GameObject go)
-    {
-        if (!roots.Contains(go)) roots.Add(go);
-    }
+    internal void AddRoot(GameObject go) => roots.Add(go);
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
 
@@ -89,11 +86,11 @@ public sealed class SceneRuntime
     }
 
     /// <summary>All components of type T in the scene, depth first, roots in order.</summary>
-    public IEnumerable<T> FindAll<T>(bool includeInactive) where T : class
+    public List<T> FindAll<T>(bool includeInactive) where T : class
     {
-        foreach (var root in roots.ToArray())
-            foreach (var match in GameObject.Walk<T>(root, includeInactive, skipInactiveRoot: false))
-                yield return match;
+        var found = new List<T>();
+        for (int i = 0; i < roots.Count; i++) GameObject.Collect(roots[i], includeInactive, found);
+        return found;
     }
 
     internal void ActiveStateChanged(GameObject go, bool wasActive)

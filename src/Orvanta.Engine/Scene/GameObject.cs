@@ -10,18 +10,18 @@ public sealed class GameObject : EngineObject
     internal bool inScene;
 
     /// <summary>Creates an active root object in the current scene.</summary>
-    public GameObject(string name = "GameObject") : this(name, inScene: true)
+    public GameObject(string name = "GameObject") : this(name, inScene: true, asRoot: true)
     {
     }
 
-    private GameObject(string name, bool inScene)
+    private GameObject(string name, bool inScene, bool asRoot = true)
     {
         Name = name;
         this.inScene = inScene;
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);
-        if (inScene) SceneRuntime.Current.AddRoot(this);
+        if (inScene && asRoot) SceneRuntime.Current.AddRoot(this);
     }
 
     /// <summary>Creates a root that is not part of the scene: it never runs hooks and is only a source of clones.</summary>
@@ -30,12 +30,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object under a parent (in the parent's scene or template).</summary>
     public static GameObject Create(string name, Transform? parent)
     {
-        var go = new GameObject(name, inScene: parent?.GameObject.inScene ?? true);
-        if (parent is not null)
-        {
-            if (go.inScene) SceneRuntime.Current.RemoveRoot(go);
-            parent.AttachChildForClone(go.Transform);
-        }
+        if (parent is null) return new GameObject(name);
+        var go = new GameObject(name, inScene: parent.GameObject.inScene, asRoot: false);
+        parent.AttachChildForClone(go.Transform);
         return go;
     }
 
@@ -151,21 +148,24 @@ public sealed class GameObject : EngineObject
         return found.ToArray();
     }
 
-    internal static IEnumerable<T> Walk<T>(GameObject start, bool includeInactive, bool skipInactiveRoot) where T : class
+    internal static List<T> Walk<T>(GameObject start, bool includeInactive, bool skipInactiveRoot) where T : class
     {
-        if (skipInactiveRoot && !start.ActiveInHierarchy) yield break;
-        var stack = new Stack<Transform>();
-        stack.Push(start.Transform);
-        while (stack.Count > 0)
-        {
-            var t = stack.Pop();
-            var go = t.GameObject;
-            if (!includeInactive && !go.activeSelf) continue;
-            foreach (var c in go.components)
-                if (c is T match) yield return match;
-            for (int i = t.ChildCount - 1; i >= 0; i--)
-                stack.Push(t.GetChild(i));
-        }
+        var found = new List<T>();
+        if (skipInactiveRoot && !start.ActiveInHierarchy) return found;
+        Collect(start, includeInactive, found);
+        return found;
+    }
+
+    /// <summary>Depth first, the object itself first; inactive subtrees only when asked.</summary>
+    internal static void Collect<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    {
+        if (!includeInactive && !go.activeSelf) return;
+        var own = go.components;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i] is T match) into.Add(match);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            Collect(children[i].GameObject, includeInactive, into);
     }
 
     /// <summary>The first active object with this name in the scene.</summary>
