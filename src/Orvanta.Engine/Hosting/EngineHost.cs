@@ -1,8 +1,8 @@
 namespace Orvanta.Engine;
 
 /// <summary>
-/// Runs the scene frame by frame. Frame order: input, first-frame and frame hooks, stepped routines,
-/// main-thread continuations, late hooks, drawing, end-of-frame destruction.
+/// Runs the scene frame by frame. Frame order: input (then the UI's layout and pointer events), first-frame and
+/// frame hooks, stepped routines, main-thread continuations, late hooks, UI layout, drawing, end-of-frame destruction.
 /// </summary>
 public abstract class EngineHost : IDisposable
 {
@@ -50,12 +50,26 @@ public abstract class EngineHost : IDisposable
     {
         Time.BeginFrame(deltaTime);
         Input.Advance(PollInput());
+        RunUiStep(static ui => ui.ProcessInput());
         Scene.RunUpdates();
         Scene.Routines.Step();
         context.Pump();
         Scene.RunLateUpdates();
+        RunUiStep(static ui => ui.Layout());
         Draw();
         Scene.ProcessDestroyQueue();
+    }
+
+    private static void RunUiStep(Action<UI.UiScene> step)
+    {
+        try
+        {
+            step(UI.UiScene.Current);
+        }
+        catch (Exception ex)
+        {
+            UnhandledFailures.Report(ex);
+        }
     }
 
     /// <summary>Continuations posted to the main thread and not yet run.</summary>

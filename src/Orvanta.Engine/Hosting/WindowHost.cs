@@ -24,7 +24,7 @@ public sealed class WindowHost : EngineHost
     private static readonly double ProcessAgeAtStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     private readonly WindowOptions options;
-    private readonly List<IDrawLayer> layers = new() { new SceneLayer() };
+    private readonly List<IDrawLayer> layers;
     private bool captureThisFrame;
 
     public WindowHost(WindowOptions options) : base(options.Width, options.Height, () => ProcessAgeAtStart + Clock.Elapsed.TotalSeconds, desktopOpener: true)
@@ -33,6 +33,7 @@ public sealed class WindowHost : EngineHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        layers = new() { new SceneLayer(), new UI.UiLayer() };
         Raylib.SetExitKey(KeyboardKey.Null); // the app decides what Escape does
         Raylib.SetTargetFPS(options.TargetFps);
         Screen.Attach(Raylib.SetWindowSize);

@@ -1,0 +1,59 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Orvanta.Engine.UI;
+
+/// <summary>
+/// White discs whose alpha shapes rounded corners: a sharp one with smooth edges and a soft one for shadows.
+/// Mipmapped, so small corners stay smooth; their centre texel is solid, so plain rectangles share the texture.
+/// </summary>
+internal static class ShapeTextures
+{
+    private const int Size = 256;
+    private static RlTexture? disc;
+    private static RlTexture? soft;
+
+    public static RlTexture Disc => disc ??= Upload(SharpCoverage);
+    public static RlTexture Soft => soft ??= Upload(SoftCoverage);
+
+    /// <summary>One sample's coverage; the upload averages 16 samples a texel, which smooths the edge.</summary>
+    /// <summary>Forgets the textures of a closed window, whose GPU context went with it.</summary>
+    public static void Forget() => disc = soft = null;
+
+    private static float SharpCoverage(float distance) => distance <= 1f ? 1f : 0f;
+
+    private static float SoftCoverage(float distance)
+    {
+        var t = Math.Clamp(1f - distance, 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    private static RlTexture Upload(Func<float, float> coverage)
+    {
+        const int samples = 4;
+        var picture = new Texture2D(Size, Size);
+        var pixels = picture.Pixels;
+        const float radius = Size / 2f;
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            float sum = 0;
+            for (int sy = 0; sy < samples; sy++)
+            for (int sx = 0; sx < samples; sx++)
+            {
+                var dx = x + (sx + 0.5f) / samples - radius;
+                var dy = y + (sy + 0.5f) / samples - radius;
+                sum += coverage(MathF.Sqrt(dx * dx + dy * dy) / radius);
+            }
+            int i = (y * Size + x) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            pixels[i + 3] = (byte)Math.Round(sum / (samples * samples) * 255);
+        }
+        var image = picture.ToImage();
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+}

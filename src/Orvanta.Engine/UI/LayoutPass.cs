@@ -1,0 +1,89 @@
+namespace Orvanta.Engine.UI;
+
+/// <summary>
+/// Places every rectangle of the active root canvases top-down, applying size fitters, scroll clamping and layout
+/// groups on the way, and lists the visible graphics per canvas in drawing order with their clip rectangles.
+/// </summary>
+internal sealed class LayoutPass
+{
+    private readonly List<CanvasLayer> layers = new();
+    private readonly Dictionary<Canvas, CanvasLayer> layerOf = new(ReferenceEqualityComparer.Instance);
+    private List<DrawItem> items = new();
+    private float pixelsPerUnit;
+
+    public int Number { get; private set; }
+
+    /// <summary>The layers of the last pass, lowest sort order first.</summary>
+    public IReadOnlyList<CanvasLayer> Layers => layers;
+
+    public void Run(IReadOnlyList<Canvas> canvases)
+    {
+        Number++;
+        layers.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || Canvas.RootCanvasOn(canvas.GameObject) is null) continue;
+            if (!layerOf.TryGetValue(canvas, out var layer)) layerOf[canvas] = layer = new CanvasLayer(canvas);
+            layers.Add(layer);
+        }
+        // Stable: equal sort orders keep the order in which the canvases were enabled.
+        var sorted = layers.OrderBy(l => l.Canvas.SortOrder).ToArray();
+        layers.Clear();
+        layers.AddRange(sorted);
+        foreach (var key in layerOf.Keys.Where(c => !canvases.Contains(c)).ToArray()) layerOf.Remove(key);
+
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        foreach (var layer in layers)
+        {
+            items = layer.Items;
+            items.Clear();
+            pixelsPerUnit = layer.Canvas.ScaleFactor;
+            var rt = layer.Canvas.RectTransform;
+            Visit(rt, layer.Canvas.RootFrame(rt), screen, isRoot: true);
+        }
+    }
+
+    private void Visit(RectTransform rt, in UiFrame parentFrame, Rect clip, bool isRoot)
+    {
+        var components = rt.GameObject.Components;
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? group = null;
+        ScrollRect? scroll = null;
+        bool masks = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ContentSizeFitter f when f.IsActiveAndEnabled: fitter = f; break;
+                case LayoutGroup g when g.IsActiveAndEnabled: group = g; break;
+                case ScrollRect s when s.IsActiveAndEnabled: scroll = s; break;
+                case RectMask m when m.IsActiveAndEnabled: masks = true; break;
+            }
+        }
+
+        if (fitter is not null && !isRoot) fitter.Fit(rt, parentFrame.Local, group);
+        var frame = isRoot ? parentFrame : UiFrame.Place(rt, parentFrame);
+        rt.LastFrame = frame;
+        var screenRect = frame.ToScreen(pixelsPerUnit);
+        scroll?.BeforeLayout(Number);
+
+        if (screenRect.Width > 0 && screenRect.Height > 0 && RectMath.Overlaps(screenRect, clip))
+        {
+            var perUnit = System.Numerics.Vector2.Abs(frame.Scale) * pixelsPerUnit;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                    items.Add(new DrawItem(graphic, screenRect, clip, perUnit));
+        }
+
+        if (masks || rt.ClipPass == Number) clip = RectMath.Intersect(clip, screenRect);
+        group?.Arrange(rt, frame.Local);
+
+        var transform = rt.Transform;
+        for (int c = 0; c < transform.ChildCount; c++)
+        {
+            var child = transform.GetChild(c).GameObject;
+            if (!child.ActiveSelf) continue;
+            if (child.GetComponent<RectTransform>() is { } childRect) Visit(childRect, frame, clip, isRoot: false);
+        }
+    }
+}
