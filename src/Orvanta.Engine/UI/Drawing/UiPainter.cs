@@ -196,8 +196,10 @@ internal sealed class UiPainter
     private static void Begin(uint texture, int mode, int vertices, Color color)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
+        // Starting another primitive kind resets the batch's texture, so the texture is set again after it.
         Rlgl.SetTexture(texture);
         Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
         var (r, g, b, a) = color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.Normal3f(0, 0, 1);
