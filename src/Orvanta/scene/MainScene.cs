@@ -8,7 +8,7 @@ public static class MainScene
     public static void Compose(SceneRuntime scene)
     {
         scene.SetCreationOrder(
-            first: [typeof(Technical), typeof(Resources), typeof(CloudStorage), typeof(UI)],
+            first: [typeof(Technical), typeof(Resources), typeof(CloudStorage), typeof(RealtimeDatabase), typeof(UI)],
             last: [typeof(Game)]);
         using (scene.BeginComposition())
         {
@@ -27,6 +27,7 @@ public static class MainScene
             new GameObject("Technical").AddComponent<Technical>();
             new GameObject("Resources").AddComponent<Resources>();
             new GameObject("CloudStorage").AddComponent<CloudStorage>();
+            new GameObject("RealtimeDatabase").AddComponent<RealtimeDatabase>();
             var ui = new GameObject("UI").AddComponent<UI>();
             ui.GameCanvas = new GameObject("GameCanvasPortrait");
             new GameObject("Game").AddComponent<Game>();
