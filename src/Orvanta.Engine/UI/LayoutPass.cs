@@ -3,6 +3,8 @@ namespace Orvanta.Engine.UI;
 /// <summary>
 /// Places every rectangle of the active root canvases top-down, applying size fitters, scroll clamping and layout
 /// groups on the way, and lists the visible graphics per canvas in drawing order with their clip rectangles.
+/// Inside a clip (a scroll view's viewport or a mask), a child whose rectangle has an area and lies wholly outside
+/// the clip is skipped with its descendants: long scrolled lists cost only their visible rows.
 /// </summary>
 internal sealed class LayoutPass
 {
@@ -39,11 +41,11 @@ internal sealed class LayoutPass
             items.Clear();
             pixelsPerUnit = layer.Canvas.ScaleFactor;
             var rt = layer.Canvas.RectTransform;
-            Visit(rt, layer.Canvas.RootFrame(rt), screen, isRoot: true);
+            Visit(rt, layer.Canvas.RootFrame(rt), screen, clipped: false, isRoot: true);
         }
     }
 
-    private void Visit(RectTransform rt, in UiFrame parentFrame, Rect clip, bool isRoot)
+    private void Visit(RectTransform rt, in UiFrame parentFrame, Rect clip, bool clipped, bool isRoot)
     {
         var components = rt.GameObject.Components;
         ContentSizeFitter? fitter = null;
@@ -65,6 +67,8 @@ internal sealed class LayoutPass
         var frame = isRoot ? parentFrame : UiFrame.Place(rt, parentFrame);
         rt.LastFrame = frame;
         var screenRect = frame.ToScreen(pixelsPerUnit);
+        // Empty rectangles are often mere containers of placed children, so only rectangles with an area are culled.
+        if (clipped && screenRect.Width > 0 && screenRect.Height > 0 && !RectMath.Overlaps(screenRect, clip)) return;
         scroll?.BeforeLayout(Number);
 
         if (screenRect.Width > 0 && screenRect.Height > 0 && RectMath.Overlaps(screenRect, clip))
@@ -72,10 +76,14 @@ internal sealed class LayoutPass
             var perUnit = System.Numerics.Vector2.Abs(frame.Scale) * pixelsPerUnit;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
-                    items.Add(new DrawItem(graphic, screenRect, clip, perUnit));
+                    items.Add(new DrawItem(graphic, screenRect, clip, perUnit, frame.Local.Size));
         }
 
-        if (masks || rt.ClipPass == Number) clip = RectMath.Intersect(clip, screenRect);
+        if (masks || rt.ClipPass == Number)
+        {
+            clip = RectMath.Intersect(clip, screenRect);
+            clipped = true;
+        }
         group?.Arrange(rt, frame.Local);
 
         var transform = rt.Transform;
@@ -83,7 +91,7 @@ internal sealed class LayoutPass
         {
             var child = transform.GetChild(c).GameObject;
             if (!child.ActiveSelf) continue;
-            if (child.GetComponent<RectTransform>() is { } childRect) Visit(childRect, frame, clip, isRoot: false);
+            if (child.GetComponent<RectTransform>() is { } childRect) Visit(childRect, frame, clip, clipped, isRoot: false);
         }
     }
 }

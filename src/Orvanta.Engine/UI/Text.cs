@@ -73,7 +73,8 @@ public sealed class Text : Graphic
         var color = DrawColor;
         if (color.A <= 0 || content.Length == 0) return;
         var perUnit = item.PixelsPerUnit;
-        var layout = Layout(item.Screen.Width / perUnit.X, item.Screen.Height / perUnit.Y, Ellipsis);
+        // Keyed on the exact local size: the screen size wobbles in the last bits as the text scrolls.
+        var layout = Layout(item.LocalSize.X, item.LocalSize.Y, Ellipsis);
         painter.Text(layout, FontFaces.Of(Bold), Bold, fontSize, Alignment, item.Screen, perUnit, color);
     }
 }
