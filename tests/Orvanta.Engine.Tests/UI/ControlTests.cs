@@ -137,6 +137,20 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
     }
 
+    [Fact]
+    public void Rows_in_an_empty_sized_content_container_are_still_shown_and_hit()
+    {
+        var scroll = UiFactory.ScrollView("List", bed.Root, out var content);
+        scroll.RectTransform.SizeDelta = new Vector2(400, 400);
+        content.SizeDelta = Vector2.Zero;
+        var row = bed.Box("Row", content.Transform, 0, 50, 400, 100);
+        bed.Add<Image>(row);
+
+        bed.MoveTo(500, 300);
+
+        Assert.Same(row.GameObject, EventSystem.Hovered);
+    }
+
     public sealed class Counter : Behaviour
     {
         public int Count;
