@@ -27,7 +27,7 @@ public sealed class TextTests : IDisposable
             + string.Concat(Enumerable.Range(0xA0, 0x60).Select(c => (char)c));
         foreach (var face in new[] { FontFaces.Regular, FontFaces.Bold })
         {
-            Assert.Empty(needed.Where(c => FontFaces.Resolve(c) != c || face.Advance(c) <= 0 && c != '\u00AD'));
+            Assert.DoesNotContain(needed, c => FontFaces.Resolve(c) != c || face.Advance(c) <= 0 && c != '\u00AD');
             Assert.InRange(face.Ascent + face.Descent, 1.0f, 1.4f);
         }
     }
