@@ -71,6 +71,9 @@ public sealed class WindowHost : EngineHost
             if (Raylib.IsKeyPressed(k)) state.Pressed.Add(key);
             if (Raylib.IsKeyReleased(k)) state.Released.Add(key);
         }
+        // The press queue also holds keys tapped and released again between two frames.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (Enum.IsDefined(typeof(Key), code)) state.Pressed.Add((Key)code);
         return state;
     }
 
