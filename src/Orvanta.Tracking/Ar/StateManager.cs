@@ -1,0 +1,34 @@
+using Orvanta.Engine;
+
+namespace Orvanta.Tracking;
+
+/// <summary>Every trackable the package knows, with its target name and scene object.</summary>
+public sealed class StateManager
+{
+    /// <summary>The trackable of the virtual room's floor, which is no catalogue target.</summary>
+    public const string EmulatorGroundPlaneName = "emulator_ground_plane";
+
+    private readonly List<TrackableBehaviour> trackables = new();
+
+    /// <summary>The live trackables, in the order the package made them.</summary>
+    public IEnumerable<TrackableBehaviour> GetTrackableBehaviours() => trackables.Where(t => t).ToArray();
+
+    internal TrackableBehaviour Add(string targetName, float printedWidth)
+    {
+        var go = new GameObject("ImageTarget");
+        var trackable = go.AddComponent<TrackableBehaviour>();
+        trackable.TargetName = targetName;
+        trackable.PrintedWidth = printedWidth;
+        trackables.Add(trackable);
+        return trackable;
+    }
+
+    /// <summary>A trackable of the package itself, made once.</summary>
+    internal void AddOnce(string targetName)
+    {
+        if (Find(targetName) is null) Add(targetName, 0);
+    }
+
+    internal TrackableBehaviour? Find(string targetName) =>
+        trackables.FirstOrDefault(t => t && t.TargetName == targetName);
+}
