@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using OpenCvSharp;
+using Orvanta.Tracking.Vision;
+
+namespace Orvanta.Tracking.Bench;
+
+/// <summary>Drives a tracker through a sweep and scores every frame against the view it was rendered from.</summary>
+public static class SweepRunner
+{
+    /// <param name="framesPerSecond">Pace of the asynchronous loop (the detector works at its own speed meanwhile).</param>
+    public static SweepStats Run(TargetDatabase database, ISweepFrameSource source, IReadOnlyList<SweepView> plan, bool synchronous, double framesPerSecond)
+    {
+        var stats = new SweepStats();
+        var k = source.Intrinsics;
+        using var tracker = new ImageTracker(database, k);
+        var foundThisFrame = new List<TargetObservation>();
+        tracker.Found += foundThisFrame.Add;
+        using var grey = new Mat();
+        var firstSight = new Dictionary<int, long>();
+        var foundInPass = new Dictionary<int, long>();
+        var pace = Stopwatch.StartNew();
+        double frameMs = 1000 / framesPerSecond;
+
+        foreach (var view in plan)
+        {
+            source.Render(view, grey);
+            var before = tracker.Timings;
+            foundThisFrame.Clear();
+            IReadOnlyList<TargetObservation> observations;
+            if (synchronous) observations = tracker.ProcessFrameSync(grey, view.FrameIndex);
+            else
+            {
+                tracker.SubmitFrame(grey, view.FrameIndex);
+                observations = tracker.Poll();
+                double wait = (view.FrameIndex + 1) * frameMs - pace.Elapsed.TotalMilliseconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+            }
+            var after = tracker.Timings;
+            if (synchronous && after.DetectionRuns > before.DetectionRuns) stats.DetectionMs.Add((after.DetectionTime - before.DetectionTime).TotalMilliseconds);
+            if (synchronous && after.TrackedFrames > before.TrackedFrames) stats.TrackingMs.Add((after.TrackingTime - before.TrackingTime).TotalMilliseconds);
+
+            foreach (var found in foundThisFrame.Where(f => f.Name != view.Target)) stats.FalseFoundEvents++;
+            if (view.Target is null)
+            {
+                stats.NoTargetFrames++;
+                continue;
+            }
+            var model = database.Find(view.Target)!;
+            if (foundThisFrame.Any(f => f.Name == view.Target)) foundInPass.TryAdd(view.Pass, view.FrameIndex);
+            if (!ViewGeometry.InEnvelope(model, view.Pose, k)) continue;
+
+            firstSight.TryAdd(view.Pass, view.FrameIndex);
+            stats.EnvelopeFrames++;
+            var seen = observations.FirstOrDefault(o => o.Name == view.Target && o.Status != TrackingStatus.Lost);
+            if (seen is null) continue;
+            stats.EnvelopeReported++;
+            if (seen.Status == TrackingStatus.Found) stats.EnvelopeDetected++;
+            stats.PositionErrors.Add(ViewGeometry.PositionErrorPercent(seen.Pose, view.Pose));
+            stats.RotationErrors.Add(ViewGeometry.RotationErrorDegrees(seen.Pose, view.Pose));
+        }
+
+        if (!synchronous)
+        {
+            stats.DetectionMs.Add(tracker.Timings.MeanDetectionMilliseconds);
+            stats.TrackingMs.Add(tracker.Timings.MeanTrackingMilliseconds);
+        }
+        stats.Passes = firstSight.Count;
+        foreach (var (pass, sight) in firstSight)
+        {
+            if (foundInPass.TryGetValue(pass, out long found)) stats.FramesToFound.Add(Math.Max(0, found - sight));
+            else stats.PassesNeverFound++;
+        }
+        return stats;
+    }
+}

@@ -1,0 +1,38 @@
+using OpenCvSharp;
+
+namespace Orvanta.Tracking.Vision;
+
+/// <summary>A plane-to-image homography from picture pixels to frame pixels, row-major 3x3.</summary>
+internal readonly struct Homography
+{
+    private readonly double[] m;
+
+    public Homography(double[] rowMajor) => m = rowMajor;
+
+    public double this[int row, int col] => m[row * 3 + col];
+
+    public static Homography? FromMat(Mat h)
+    {
+        if (h.Empty() || h.Rows != 3 || h.Cols != 3) return null;
+        var values = new double[9];
+        for (int r = 0; r < 3; r++)
+            for (int c = 0; c < 3; c++) values[r * 3 + c] = h.Get<double>(r, c);
+        return values.All(double.IsFinite) ? new Homography(values) : null;
+    }
+
+    /// <summary>Homogeneous depth of a picture point; positive when it maps in front of the camera.</summary>
+    public double Depth(double u, double v) => m[6] * u + m[7] * v + m[8];
+
+    public Point2d Map(double u, double v)
+    {
+        double w = Depth(u, v);
+        return new Point2d((m[0] * u + m[1] * v + m[2]) / w, (m[3] * u + m[4] * v + m[5]) / w);
+    }
+
+    /// <summary>The picture's outer corners (pixel edges, not centres): top-left, top-right, bottom-right, bottom-left.</summary>
+    public static Point2d[] PictureCorners(TargetModel target) =>
+    [
+        new(-0.5, -0.5), new(target.PictureWidth - 0.5, -0.5),
+        new(target.PictureWidth - 0.5, target.PictureHeight - 0.5), new(-0.5, target.PictureHeight - 0.5),
+    ];
+}

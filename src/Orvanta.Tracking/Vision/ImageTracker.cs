@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using OpenCvSharp;
+
+namespace Orvanta.Tracking.Vision;
+
+/// <summary>
+/// Recognises and follows the pictures of a data set in grey camera frames. Use either the asynchronous pair
+/// <see cref="SubmitFrame(Mat, long)"/> and <see cref="Poll"/> (the frame loop never waits for the detector, which
+/// runs on a worker thread) or <see cref="ProcessFrameSync"/>, which detects on every frame, not both.
+/// Poses follow the convention of <see cref="TargetPose"/>; Found and Lost are raised on the thread that calls
+/// Poll or ProcessFrameSync.
+/// </summary>
+public sealed class ImageTracker : IDisposable
+{
+    private readonly TargetDatabase database;
+    private readonly CameraIntrinsics intrinsics;
+    private readonly TargetDetector detector;
+    private readonly TrackingCore core;
+    private readonly Mat frame = new();
+    private readonly object frameGate = new();
+    private readonly object publishGate = new();
+    private DetectionWorker? worker;
+    private bool synchronous;
+    private bool disposed;
+    private IReadOnlyList<TargetObservation> latest = [];
+    private readonly List<TargetObservation> pendingEvents = [];
+    private long detectionRuns, detectionTicks, trackedFrames, trackingTicks;
+
+    public ImageTracker(TargetDatabase database, CameraIntrinsics intrinsics, TrackerSettings? settings = null)
+    {
+        settings ??= new TrackerSettings();
+        settings.Validate();
+        if (intrinsics.Width <= 0 || intrinsics.Height <= 0 || !(intrinsics.Fx > 0 && intrinsics.Fy > 0))
+            throw new ArgumentException("Intrinsics need a positive frame size and focal lengths.", nameof(intrinsics));
+        this.database = database;
+        this.intrinsics = intrinsics;
+        detector = new TargetDetector(database, intrinsics);
+        core = new TrackingCore(database, intrinsics, settings);
+    }
+
+    /// <summary>A target reported found; raised by Poll or ProcessFrameSync.</summary>
+    public event Action<TargetObservation>? Found;
+
+    /// <summary>A target reported lost; raised by Poll or ProcessFrameSync.</summary>
+    public event Action<TargetObservation>? Lost;
+
+    public TrackerTimings Timings => new(
+        Interlocked.Read(ref detectionRuns), TimeSpan.FromTicks(Interlocked.Read(ref detectionTicks)),
+        Interlocked.Read(ref trackedFrames), TimeSpan.FromTicks(Interlocked.Read(ref trackingTicks)));
+
+    /// <summary>Follows known targets into an 8-bit grey frame of the intrinsics' size and hands it to the detector
+    /// when that is idle; returns without waiting for a detection.</summary>
+    public void SubmitFrame(Mat grey, long frameIndex)
+    {
+        CheckFrame(grey);
+        lock (frameGate)
+        {
+            CheckMode(asynchronous: true);
+            worker ??= new DetectionWorker(detector, RecordDetection);
+            grey.CopyTo(frame);
+            var clock = Stopwatch.StartNew();
+            bool following = core.IsFollowing;
+            core.Follow(frame);
+            if (worker.TryTake(out var detections, out var detectedOn))
+                core.Apply(detections.Select(d => DetectionForwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]))
+                    .OfType<Detection>().ToList());
+            var events = new List<TargetObservation>();
+            var observations = core.Finish(frame, frameIndex, events);
+            if (following) RecordTracking(clock.Elapsed);
+            worker.TryStart(frame);
+            Publish(observations, events);
+        }
+    }
+
+    /// <summary>As <see cref="SubmitFrame(Mat, long)"/>, for a row-major 8-bit grey buffer of width x height bytes.</summary>
+    public unsafe void SubmitFrame(ReadOnlySpan<byte> grey, int width, int height, long frameIndex)
+    {
+        if (width <= 0 || height <= 0 || grey.Length != (long)width * height)
+            throw new ArgumentException($"A {width}x{height} grey frame has {(long)width * height} bytes, not {grey.Length}.", nameof(grey));
+        fixed (byte* pixels = grey)
+        {
+            using var wrapped = Mat.FromPixelData(height, width, MatType.CV_8UC1, (IntPtr)pixels);
+            SubmitFrame(wrapped, frameIndex);
+        }
+    }
+
+    /// <summary>The observations of the latest processed frame; raises the Found and Lost events since the last poll.</summary>
+    public IReadOnlyList<TargetObservation> Poll()
+    {
+        IReadOnlyList<TargetObservation> observations;
+        TargetObservation[] events;
+        lock (publishGate)
+        {
+            observations = latest;
+            events = pendingEvents.ToArray();
+            pendingEvents.Clear();
+        }
+        Raise(events);
+        return observations;
+    }
+
+    /// <summary>Follows, detects on this very frame and settles it before returning its observations.</summary>
+    public IReadOnlyList<TargetObservation> ProcessFrameSync(Mat grey, long frameIndex)
+    {
+        CheckFrame(grey);
+        lock (frameGate)
+        {
+            CheckMode(asynchronous: false);
+            grey.CopyTo(frame);
+            var clock = Stopwatch.StartNew();
+            bool following = core.IsFollowing;
+            core.Follow(frame);
+            var followTime = clock.Elapsed;
+            clock.Restart();
+            var detections = detector.Detect(frame);
+            RecordDetection(clock.Elapsed);
+            clock.Restart();
+            core.Apply(detections);
+            var events = new List<TargetObservation>();
+            var observations = core.Finish(frame, frameIndex, events);
+            if (following) RecordTracking(followTime + clock.Elapsed);
+            Publish(observations, events);
+        }
+        return Poll();
+    }
+
+    private void CheckFrame(Mat grey)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(grey);
+        if (grey.Type() != MatType.CV_8UC1 || grey.Width != intrinsics.Width || grey.Height != intrinsics.Height)
+            throw new ArgumentException(
+                $"Expected an 8-bit grey {intrinsics.Width}x{intrinsics.Height} frame, got {grey.Type()} {grey.Width}x{grey.Height}.", nameof(grey));
+    }
+
+    private void CheckMode(bool asynchronous)
+    {
+        if (asynchronous ? synchronous : worker is not null)
+            throw new InvalidOperationException("A tracker takes frames either through SubmitFrame or through ProcessFrameSync, not both.");
+        synchronous = !asynchronous;
+    }
+
+    private void Publish(List<TargetObservation> observations, List<TargetObservation> events)
+    {
+        lock (publishGate)
+        {
+            latest = observations;
+            pendingEvents.AddRange(events);
+        }
+    }
+
+    private void Raise(TargetObservation[] events)
+    {
+        foreach (var e in events)
+            (e.Status == TrackingStatus.Found ? Found : Lost)?.Invoke(e);
+    }
+
+    private void RecordDetection(TimeSpan elapsed)
+    {
+        Interlocked.Increment(ref detectionRuns);
+        Interlocked.Add(ref detectionTicks, elapsed.Ticks);
+    }
+
+    private void RecordTracking(TimeSpan elapsed)
+    {
+        Interlocked.Increment(ref trackedFrames);
+        Interlocked.Add(ref trackingTicks, elapsed.Ticks);
+    }
+
+    public void Dispose()
+    {
+        lock (frameGate)
+        {
+            if (disposed) return;
+            disposed = true;
+            worker?.Dispose();
+            detector.Dispose();
+            core.Dispose();
+            frame.Dispose();
+        }
+    }
+}

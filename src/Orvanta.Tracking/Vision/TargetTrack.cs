@@ -1,0 +1,40 @@
+using System.Numerics;
+using OpenCvSharp;
+
+namespace Orvanta.Tracking.Vision;
+
+/// <summary>What the tracker knows of one target it is confirming or following.</summary>
+internal sealed class TargetTrack(TargetModel model, float smoothing)
+{
+    public TargetModel Model { get; } = model;
+
+    /// <summary>Live point pairs: picture pixels and where they are on the latest frame.</summary>
+    public Point2f[] Picture { get; private set; } = [];
+    public Point2f[] Frame { get; private set; } = [];
+    public Homography H { get; private set; }
+
+    public bool FollowedThisFrame { get; set; }
+    public bool DetectedThisFrame { get; set; }
+
+    public bool IsFound { get; set; }
+    public int Confirmations { get; set; }
+    public int Misses { get; set; }
+
+    public PoseSmoother Smoother { get; } = new(smoothing);
+    public Vector2[] Corners { get; private set; } = [];
+
+    public void Seed(Homography h, Point2f[] picture, Point2f[] frame)
+    {
+        H = h;
+        Picture = picture;
+        Frame = frame;
+        var corners = Homography.PictureCorners(Model);
+        Corners = corners.Select(c => h.Map(c.X, c.Y)).Select(p => new Vector2((float)p.X, (float)p.Y)).ToArray();
+    }
+
+    public void DropPoints()
+    {
+        Picture = [];
+        Frame = [];
+    }
+}

@@ -1,0 +1,144 @@
+using OpenCvSharp;
+
+namespace Orvanta.Tracking.Vision;
+
+/// <summary>
+/// The per-frame part of tracking, on one thread: follows the known targets from the previous frame, takes in the
+/// detections that apply to this frame, and settles each target's found and lost state and pose.
+/// </summary>
+internal sealed class TrackingCore : IDisposable
+{
+    private const double FollowFitPixels = 3;
+    // Following more points costs time and adds little accuracy.
+    private const int MaxFollowedPoints = 150;
+    private const int MinFollowInliers = 10;
+    // A jump in lost points means the flow gave way (occlusion, blur), not that the picture moved.
+    private const double MinSurvivingShare = 0.4;
+
+    private readonly TargetDatabase database;
+    private readonly CameraIntrinsics intrinsics;
+    private readonly TrackerSettings settings;
+    private readonly Dictionary<int, TargetTrack> tracks = new();
+    private readonly Mat previous = new();
+    private readonly AppearanceCheck appearance;
+
+    public TrackingCore(TargetDatabase database, CameraIntrinsics intrinsics, TrackerSettings settings)
+    {
+        this.database = database;
+        this.intrinsics = intrinsics;
+        this.settings = settings;
+        appearance = new AppearanceCheck(database);
+    }
+
+    /// <summary>True when some target has points to follow into the next frame.</summary>
+    public bool IsFollowing => tracks.Values.Any(t => t.Picture.Length > 0);
+
+    /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, one call for all targets.</summary>
+    public void Follow(Mat frame)
+    {
+        foreach (var t in tracks.Values) t.FollowedThisFrame = t.DetectedThisFrame = false;
+        var live = tracks.Values.Where(t => t.Picture.Length > 0).ToList();
+        if (live.Count == 0 || previous.Empty()) return;
+
+        var points = live.SelectMany(t => t.Frame).ToArray();
+        var ok = new bool[points.Length];
+        var moved = PointFlow.Follow(previous, frame, points, ok);
+        int offset = 0;
+        foreach (var track in live)
+        {
+            int n = track.Picture.Length;
+            var picture = new List<Point2f>(n);
+            var now = new List<Point2f>(n);
+            for (int i = 0; i < n; i++)
+                if (ok[offset + i])
+                {
+                    picture.Add(track.Picture[i]);
+                    now.Add(moved[offset + i]);
+                }
+            offset += n;
+            if (picture.Count >= MinSurvivingShare * n
+                && HomographyFit.Trimmed(picture.ToArray(), now.ToArray(), FollowFitPixels, MinFollowInliers) is { } fit
+                && PlaneCheck.IsPlausible(fit.H, track.Model))
+            {
+                track.Seed(fit.H, fit.Picture, fit.Frame);
+                track.FollowedThisFrame = true;
+            }
+            else track.DropPoints();
+        }
+    }
+
+    /// <summary>Step 2: detections on this frame confirm targets and give fresh points where they have more.</summary>
+    public void Apply(IEnumerable<Detection> detections)
+    {
+        foreach (var d in detections)
+        {
+            if (!tracks.TryGetValue(d.Target, out var track))
+            {
+                if (tracks.Count >= settings.MaxSimultaneousTargets) continue;
+                track = new TargetTrack(database.Targets[d.Target], settings.PoseSmoothing);
+                tracks.Add(d.Target, track);
+            }
+            if (!track.FollowedThisFrame || Math.Min(d.Picture.Length, MaxFollowedPoints) > track.Picture.Length)
+                track.Seed(d.H, Thin(d.Picture), Thin(d.Frame));
+            track.DetectedThisFrame = true;
+        }
+    }
+
+    /// <summary>Step 3: states, poses and events of this frame; the frame becomes the previous one.</summary>
+    public List<TargetObservation> Finish(Mat frame, long frameIndex, List<TargetObservation> events)
+    {
+        var observations = new List<TargetObservation>(tracks.Count);
+        foreach (var (key, track) in tracks.ToList())
+        {
+            TargetPose measured = default;
+            bool seen = (track.FollowedThisFrame || track.DetectedThisFrame)
+                && (track.DetectedThisFrame || appearance.Score(frame, track.H, key, track.Model) >= AppearanceCheck.MinScore)
+                && PlaneCheck.TryRigidPose(track.Model, intrinsics, track.Picture, track.Frame, track.Smoother.Latest, out measured);
+            if (seen) track.Smoother.Add(measured);
+            else track.DropPoints();
+
+            if (!track.IsFound)
+            {
+                if (!seen)
+                {
+                    tracks.Remove(key);
+                    continue;
+                }
+                if (track.DetectedThisFrame) track.Confirmations++;
+                if (track.Confirmations < settings.FoundAfter) continue;
+                track.IsFound = true;
+                var found = Observe(track, TrackingStatus.Found, frameIndex);
+                events.Add(found);
+                observations.Add(found);
+                continue;
+            }
+
+            if (seen) track.Misses = 0;
+            else if (++track.Misses >= settings.LostAfter)
+            {
+                tracks.Remove(key);
+                var lost = Observe(track, TrackingStatus.Lost, frameIndex);
+                events.Add(lost);
+                observations.Add(lost);
+                continue;
+            }
+            observations.Add(Observe(track, seen && track.DetectedThisFrame ? TrackingStatus.Found : TrackingStatus.Tracked, frameIndex));
+        }
+        frame.CopyTo(previous);
+        return observations;
+    }
+
+    /// <summary>At most MaxFollowedPoints of the pairs, evenly spaced in their order.</summary>
+    private static Point2f[] Thin(Point2f[] points) =>
+        points.Length <= MaxFollowedPoints ? points
+            : Enumerable.Range(0, MaxFollowedPoints).Select(i => points[(int)((long)i * points.Length / MaxFollowedPoints)]).ToArray();
+
+    private static TargetObservation Observe(TargetTrack track, TrackingStatus status, long frameIndex) =>
+        new(track.Model.Name, status, track.Smoother.Current, track.Corners, frameIndex);
+
+    public void Dispose()
+    {
+        previous.Dispose();
+        appearance.Dispose();
+    }
+}
