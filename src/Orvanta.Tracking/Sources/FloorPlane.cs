@@ -1,0 +1,22 @@
+using System.Numerics;
+using Orvanta.Tracking.Vision;
+
+namespace Orvanta.Tracking.Sources;
+
+/// <summary>The floor a device's motion tracking found: the plane y = 0, within an optional rectangle of x and z.</summary>
+public sealed record FloorPlane(Vector2 Min, Vector2 Max)
+{
+    /// <summary>A floor without edges.</summary>
+    public static readonly FloorPlane Unbounded = new(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
+
+    /// <summary>Where the ray from the camera through a pixel meets the floor; null when it points level or up, or misses the rectangle.</summary>
+    public Vector3? Hit(DevicePose pose, CameraIntrinsics intrinsics, Vector2 pixel)
+    {
+        var direction = Vector3.Transform(intrinsics.RayThrough(pixel), pose.Rotation);
+        // Rays that fall less than this per metre run out to near-infinite hits, which a tracker would not report.
+        if (direction.Y > -1e-4f * direction.Length() || pose.Position.Y <= 0) return null;
+        var hit = pose.Position + direction * (-pose.Position.Y / direction.Y);
+        hit.Y = 0;
+        return hit.X >= Min.X && hit.X <= Max.X && hit.Z >= Min.Y && hit.Z <= Max.Y ? hit : null;
+    }
+}
