@@ -26,7 +26,7 @@ internal static class WoodPainter
                 if (seam > 0 && x > 0) Cv2.Line(picture, new Point(x, top), new Point(x, top + rowHeight - 1), seamColour, 1);
                 x += length;
             }
-            if (seam > 0) Cv2.Line(picture, new Point(0, top), new Point(size.Width, top), seamColour, 1);
+            if (seam > 0 && top > 0) Cv2.Line(picture, new Point(0, top), new Point(size.Width, top), seamColour, 1);
         }
         AddGrain(picture, alongRows: true, random);
         return picture;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Orvanta.Tracking.Vision;
+using OpenCvSharp;
 using Orvanta.Engine;
+using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Sources;
 
@@ -39,7 +40,7 @@ public abstract class CameraSource : ICameraSource
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!Acquire(Frame)) return false;
-        OpenCvSharp.Cv2.CvtColor(Frame.Colour, Frame.Grey, OpenCvSharp.ColorConversionCodes.BGR2GRAY);
+        Cv2.CvtColor(Frame.Colour, Frame.Grey, ColorConversionCodes.BGR2GRAY);
         texture.CopyFrom(Frame.Colour);
         Frame.Number++;
         return true;

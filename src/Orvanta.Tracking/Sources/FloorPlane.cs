@@ -3,12 +3,9 @@ using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Sources;
 
-/// <summary>The floor a device's motion tracking found: the plane y = 0, within an optional rectangle of x and z.</summary>
+/// <summary>The floor a device's motion tracking found: the plane y = 0, within a rectangle of x (Min.X to Max.X) and z (Min.Y to Max.Y).</summary>
 public sealed record FloorPlane(Vector2 Min, Vector2 Max)
 {
-    /// <summary>A floor without edges.</summary>
-    public static readonly FloorPlane Unbounded = new(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
-
     /// <summary>Where the ray from the camera through a pixel meets the floor; null when it points level or up, or misses the rectangle.</summary>
     public Vector3? Hit(DevicePose pose, CameraIntrinsics intrinsics, Vector2 pixel)
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Orvanta.Tracking.Vision;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Orvanta.Engine;
+using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Sources;
 

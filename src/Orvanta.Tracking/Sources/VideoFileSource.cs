@@ -1,6 +1,6 @@
 using OpenCvSharp;
-using Orvanta.Tracking.Vision;
 using Orvanta.Engine;
+using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Sources;
 

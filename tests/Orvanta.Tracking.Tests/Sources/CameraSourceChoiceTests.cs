@@ -35,13 +35,21 @@ public sealed class CameraSourceChoiceTests
     [InlineData(GarbledVideo, "is not a video this build can read")]
     public void ACameraThatCannotOpenLeavesTheVirtualRoom(string value, string reason)
     {
-        var path = Path.Combine(Path.GetTempPath(), GarbledVideo);
-        File.WriteAllBytes(path, new byte[4096]);
-        using var log = EngineLog.Record();
-        using var source = CameraSources.Open(CameraSourceChoice.Parse(value == GarbledVideo ? path : value), new VirtualRoomSettings(null));
-        Assert.IsType<VirtualRoomSource>(source);
-        Assert.True(log.Contains("the virtual room stands in") && log.Contains(reason), string.Join("\n", log.Texts));
-        Assert.True(source.Update());
+        var folder = Directory.CreateTempSubdirectory("orvanta-camera-test-").FullName;
+        try
+        {
+            var garbled = Path.Combine(folder, GarbledVideo);
+            File.WriteAllBytes(garbled, new byte[4096]);
+            using var log = EngineLog.Record();
+            using var source = CameraSources.Open(CameraSourceChoice.Parse(value == GarbledVideo ? garbled : value), new VirtualRoomSettings(null));
+            Assert.IsType<VirtualRoomSource>(source);
+            Assert.True(log.Contains("the virtual room stands in") && log.Contains(reason), string.Join("\n", log.Texts));
+            Assert.True(source.Update());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private const string GarbledVideo = "orvanta-garbled-video.mp4";
