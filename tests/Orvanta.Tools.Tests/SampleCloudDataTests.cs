@@ -33,7 +33,7 @@ public sealed class SampleCloudDataTests
 
         var files = Files(first.Path);
         Assert.Equal(files, Files(second.Path));
-        Assert.Equal(2 * Sample.Entries.Count() + 2, files.Count);
+        Assert.Equal(2 * Sample.Entries.Count() + 4, files.Count);
         foreach (var file in files)
             Assert.True(File.ReadAllBytes(first.Combine(file)).AsSpan().SequenceEqual(File.ReadAllBytes(second.Combine(file))), $"{file} differs");
     }
@@ -48,6 +48,8 @@ public sealed class SampleCloudDataTests
         Assert.True(File.Exists(data.Combine("database.json")));
         Assert.True(File.Exists(Path.Combine(bucket, "TargetsImage", "12_Chair_Target.jpg")));
         Assert.True(File.Exists(Path.Combine(bucket, "ObjectsImages", "3_Regatta_Object.jpg")));
+        var dataSet = Orvanta.Tracking.Vision.DataSetLoader.Load(Path.Combine(bucket, "Tracker", "Orvanta.xml"));
+        Assert.Equal(Sample.Entries.Select(e => e.Name), dataSet.Targets.Select(t => t.Name));
         Assert.Equal("gs://orvanta-catalogue/", SampleCloudData.BucketUrl);
     }
 
@@ -86,7 +88,7 @@ public sealed class SampleCloudDataTests
 
         Assert.True(SampleCloudData.EnsureBuilt(data.Path, catalogue));
         Assert.True(SampleCloudData.IsCurrent(data.Path, catalogue));
-        Assert.Equal(catalogue.Entries.Count() * 2, Directory.GetFiles(SampleCloudData.BucketPath(data.Path), "*", SearchOption.AllDirectories).Length);
+        Assert.Equal(catalogue.Entries.Count() * 2 + 2, Directory.GetFiles(SampleCloudData.BucketPath(data.Path), "*", SearchOption.AllDirectories).Length);
     }
 
     [Fact]

@@ -14,12 +14,13 @@ public static class SampleCloudData
     public const string DatabaseFileName = "database.json";
     public const string TargetsFolder = "TargetsImage";
     public const string ObjectsFolder = "ObjectsImages";
+    public const string TrackerFolder = "Tracker";
 
     /// <summary>Says which catalogue and generator made the folder; written last, so only a complete folder has it.</summary>
     public const string StampFileName = "sample.stamp";
 
     /// <summary>Raise when the generator's output changes for the same catalogue, so that built folders are rebuilt.</summary>
-    public const int GeneratorVersion = 1;
+    public const int GeneratorVersion = 2;
 
     public static string BucketPath(string cloudDataDir) => Path.Combine(cloudDataDir, "buckets", BucketName);
 
@@ -42,7 +43,8 @@ public static class SampleCloudData
         return File.Exists(stamp)
                && File.ReadAllText(stamp) == Stamp(catalogue)
                && File.Exists(Path.Combine(cloudDataDir, DatabaseFileName))
-               && PicturePaths(BucketPath(cloudDataDir), catalogue).All(File.Exists);
+               && PicturePaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
+               && DataSetPaths(BucketPath(cloudDataDir)).All(File.Exists);
     }
 
     internal static IEnumerable<string> PicturePaths(string bucket, SampleCatalogue catalogue) =>
@@ -51,6 +53,12 @@ public static class SampleCloudData
             Path.Combine(bucket, TargetsFolder, entry.TargetPictureName),
             Path.Combine(bucket, ObjectsFolder, entry.ObjectPictureName),
         });
+
+    internal static IEnumerable<string> DataSetPaths(string bucket) =>
+    [
+        Path.Combine(bucket, TrackerFolder, Orvanta.Tracking.Vision.DataSetFiles.DescriptionFileName),
+        Path.Combine(bucket, TrackerFolder, Orvanta.Tracking.Vision.DataSetFiles.DataFileName),
+    ];
 
     internal static string Stamp(SampleCatalogue catalogue) =>
         $"generator {GeneratorVersion}\ncatalogue sha256 {catalogue.SourceHash}\n";

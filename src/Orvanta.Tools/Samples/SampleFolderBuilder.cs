@@ -17,7 +17,8 @@ internal static class SampleFolderBuilder
         try
         {
             var stagedBucket = Path.Combine(staging, "bucket");
-            WritePictures(stagedBucket, catalogue);
+            var targets = WritePictures(stagedBucket, catalogue);
+            SampleDataSet.Write(Path.Combine(stagedBucket, SampleCloudData.TrackerFolder), targets);
             File.WriteAllBytes(Path.Combine(staging, SampleCloudData.DatabaseFileName), CatalogueTree.ToJson(catalogue));
             MoveIntoPlace(cloudDataDir, staging, stagedBucket, beforeMove ?? (_ => { }));
             WriteStamp(cloudDataDir, staging, stamp);
@@ -29,7 +30,8 @@ internal static class SampleFolderBuilder
         }
     }
 
-    private static void WritePictures(string bucket, SampleCatalogue catalogue)
+    /// <returns>The target pictures, for the tracking data set.</returns>
+    private static List<TargetPicture> WritePictures(string bucket, SampleCatalogue catalogue)
     {
         Directory.CreateDirectory(Path.Combine(bucket, SampleCloudData.TargetsFolder));
         Directory.CreateDirectory(Path.Combine(bucket, SampleCloudData.ObjectsFolder));
@@ -42,6 +44,7 @@ internal static class SampleFolderBuilder
             File.WriteAllBytes(Path.Combine(bucket, SampleCloudData.TargetsFolder, entry.TargetPictureName), target);
             File.WriteAllBytes(Path.Combine(bucket, SampleCloudData.ObjectsFolder, entry.ObjectPictureName), card);
         }
+        return pictures.Select(p => new TargetPicture(p.Entry.Name, p.Target)).ToList();
     }
 
     public static readonly string[] Moves = ["previous bucket", "bucket", "database", "stamp"];
