@@ -41,20 +41,14 @@ internal sealed class PlanarRenderer : IDisposable
         var count = ClipToView([corner, corner + across, corner + across + down, corner + down], k, polygon);
         if (count < 3) return;
 
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var centroid = Vector2.Zero;
         var pixels = new Vector2[count];
         for (var i = 0; i < count; i++)
         {
             pixels[i] = k.Project(polygon[i]) ?? Vector2.Zero;
             centroid += pixels[i] / count;
-            minX = MathF.Min(minX, pixels[i].X); maxX = MathF.Max(maxX, pixels[i].X);
-            minY = MathF.Min(minY, pixels[i].Y); maxY = MathF.Max(maxY, pixels[i].Y);
         }
-        var box = new Rect((int)MathF.Floor(minX) - 1, (int)MathF.Floor(minY) - 1, 0, 0);
-        box.Width = (int)MathF.Ceiling(maxX) + 2 - box.X;
-        box.Height = (int)MathF.Ceiling(maxY) + 2 - box.Y;
-        box &= clip & new Rect(0, 0, Width, Height);
+        var box = BoxWithin(pixels, clip & new Rect(0, 0, Width, Height));
         if (box.Width <= 0 || box.Height <= 0) return;
 
         var texelsPerPixel = TexelsPerPixel(Homography(k, corner, across, down, quad.Region?.Width ?? quad.Texture.Width,
@@ -73,6 +67,33 @@ internal sealed class PlanarRenderer : IDisposable
     }
 
     private const int OutlineShift = 4;
+
+    /// <summary>
+    /// The pixels of the clip that the outline may touch: the outline's bounds within the clip's rows only, so a
+    /// slanted quad drawn in narrow bands warps little beyond itself.
+    /// </summary>
+    private static Rect BoxWithin(Vector2[] outline, Rect clip)
+    {
+        float top = clip.Top - 1, bottom = clip.Bottom + 1;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % outline.Length];
+            // The edge's piece between the two row limits, if any.
+            var (lo, hi) = a.Y <= b.Y ? (a, b) : (b, a);
+            if (hi.Y < top || lo.Y > bottom) continue;
+            var start = lo.Y < top ? Vector2.Lerp(lo, hi, (top - lo.Y) / (hi.Y - lo.Y)) : lo;
+            var end = hi.Y > bottom ? Vector2.Lerp(lo, hi, (bottom - lo.Y) / (hi.Y - lo.Y)) : hi;
+            minX = MathF.Min(minX, MathF.Min(start.X, end.X));
+            maxX = MathF.Max(maxX, MathF.Max(start.X, end.X));
+            minY = MathF.Min(minY, start.Y);
+            maxY = MathF.Max(maxY, end.Y);
+        }
+        if (minX > maxX) return default;
+        var x = (int)MathF.Floor(minX) - 1;
+        var y = (int)MathF.Floor(minY) - 1;
+        return new Rect(x, y, (int)MathF.Ceiling(maxX) + 2 - x, (int)MathF.Ceiling(maxY) + 2 - y) & clip;
+    }
 
     /// <summary>The outline in the box's fixed-point pixels, pushed out half a pixel so that neighbouring tiles leave no seam.</summary>
     private static Point[] Outline(Vector2[] pixels, Vector2 centroid, Rect box)

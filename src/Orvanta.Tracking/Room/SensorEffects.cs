@@ -4,35 +4,65 @@ namespace Orvanta.Tracking.Room;
 
 /// <summary>
 /// What a small phone camera adds to the projected picture: softness, darker corners and noise that changes from
-/// frame to frame. The noise comes from a few fixed patterns chosen by frame number, so frames are reproducible and cheap.
+/// frame to frame. The noise comes from a few fixed patterns chosen by frame number, so frames are reproducible and
+/// cheap. Work goes band by band, so that bands can run on separate threads.
 /// </summary>
 internal sealed class SensorEffects : IDisposable
 {
     private const int NoisePatterns = 8;
 
+    /// <summary>Rows beyond a band that its blur reads: the Gaussian's reach at the largest sigma allowed.</summary>
+    private const int BlurMargin = 8;
+
+    private const double MaxBlur = 2.5;
+
     private readonly RoomRenderOptions options;
+    private readonly int height;
     private readonly Mat? vignette;
     private readonly (Mat Up, Mat Down)[] noise;
 
     public SensorEffects(int width, int height, RoomRenderOptions options)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Blur, MaxBlur);
         this.options = options;
+        this.height = height;
         if (options.Vignette > 0) vignette = Vignette(width, height, options.Vignette);
         noise = options.Noise > 0
             ? Enumerable.Range(0, NoisePatterns).Select(i => NoisePattern(width, height, options.Noise, (ulong)i + 1)).ToArray()
             : [];
     }
 
-    public void Apply(Mat frame, long frameNumber)
+    /// <summary>Writes the band of the clean picture, spoilt, into the same band of the target.</summary>
+    public void Apply(Mat clean, Mat target, Rect band, long frameNumber)
     {
-        if (options.Blur > 0) Cv2.GaussianBlur(frame, frame, new Size(0, 0), options.Blur);
-        if (vignette is not null) Cv2.Multiply(frame, vignette, frame, 1 / 255.0);
+        using var output = target[band];
+        if (options.Blur > 0)
+        {
+            // Blurring the band with its neighbouring rows keeps band edges seamless.
+            var top = Math.Max(0, band.Top - BlurMargin);
+            var bottom = Math.Min(height, band.Bottom + BlurMargin);
+            using var input = clean[new Rect(band.X, top, band.Width, bottom - top)];
+            using var blurred = input.GaussianBlur(new Size(0, 0), options.Blur);
+            using var inner = blurred[new Rect(0, band.Top - top, band.Width, band.Height)];
+            inner.CopyTo(output);
+        }
+        else
+        {
+            using var input = clean[band];
+            input.CopyTo(output);
+        }
+        if (vignette is not null)
+        {
+            using var factor = vignette[band];
+            Cv2.Multiply(output, factor, output, 1 / 255.0);
+        }
         if (noise.Length == 0) return;
         var (up, down) = noise[(int)(frameNumber % noise.Length)];
-        Cv2.Add(frame, up, frame);
-        Cv2.Subtract(frame, down, frame);
+        using var upBand = up[band];
+        using var downBand = down[band];
+        Cv2.Add(output, upBand, output);
+        Cv2.Subtract(output, downBand, output);
     }
-
     private static Mat Vignette(int width, int height, double strength)
     {
         double cx = (width - 1) / 2.0, cy = (height - 1) / 2.0, reach = cx * cx + cy * cy;
