@@ -53,6 +53,7 @@ internal sealed class PlanarRenderer : IDisposable
 
         var texelsPerPixel = TexelsPerPixel(Homography(k, corner, across, down, quad.Region?.Width ?? quad.Texture.Width,
             quad.Region?.Height ?? quad.Texture.Height), centroid);
+        // Leaning a little towards the finer level keeps pictures sharp; the lens blur hides the slight aliasing.
         var level = Math.Clamp((int)MathF.Floor(MathF.Log2(MathF.Max(texelsPerPixel, 1e-6f)) + 0.35f), 0, quad.Texture.LevelCount - 1);
         using var source = quad.Texture.Region(level, quad.Region);
         using var homography = Shifted(Homography(k, corner, across, down, source.Width, source.Height), box.X, box.Y);
