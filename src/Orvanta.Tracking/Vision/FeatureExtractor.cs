@@ -12,7 +12,8 @@ internal sealed class FeatureExtractor : IDisposable
 
     private const float ScaleFactor = 1.3f;
     private const int PatchSize = 31;
-    private const int FastThreshold = 12;
+    // Low, so that a small, blurred picture still yields corners.
+    private const int FastThreshold = 8;
 
     private readonly ORB orb;
     private readonly double upscale;

@@ -24,70 +24,72 @@ internal static class PlanarPose
         rmsPixels = double.PositiveInfinity;
         if (picture.Length < 4 || picture.Length != frame.Length) return false;
         int n = Math.Min(MaxPairs, picture.Length);
-        using var objectPoints = new Mat(n, 1, MatType.CV_32FC3);
-        using var imagePoints = new Mat(n, 1, MatType.CV_32FC2);
+        var plane = new (double X, double Y)[n];
+        var image = new (double U, double V)[n];
         for (int i = 0; i < n; i++)
         {
             int at = (int)((long)i * picture.Length / n);
-            objectPoints.Set(i, 0, ToTargetMetres(target, picture[at]));
-            imagePoints.Set(i, 0, frame[at]);
+            var m = ToTargetMetres(target, picture[at]);
+            plane[i] = (m.X, m.Y);
+            image[i] = (frame[at].X, frame[at].Y);
         }
-        using var camera = CameraMatrix(k);
-        using var noDistortion = new Mat();
-        var fits = new List<(TargetPose Pose, double Rms)>(3);
-        using (var rvec = new Mat())
-        using (var tvec = new Mat())
+
+        var fits = new List<(double[,] R, double[] T, double Rms)>(3);
+        if (ClosedForm(plane, image, k) is { } closed)
         {
-            Cv2.SolvePnP(objectPoints, imagePoints, camera, noDistortion, rvec, tvec, false, SolvePnPMethod.IPPE);
-            if (rvec.Empty() || tvec.Empty()) return false;
-            var r = Read(rvec);
-            var t = Read(tvec);
-            Add(fits, Refine(objectPoints, imagePoints, camera, noDistortion, r, t));
-            if (Mirror(r, t) is { } mirrored) Add(fits, Refine(objectPoints, imagePoints, camera, noDistortion, mirrored, t));
+            Add(fits, plane, image, k, closed.R, closed.T);
+            if (Mirror(closed.R, closed.T) is { } mirrored) Add(fits, plane, image, k, mirrored, closed.T);
         }
         if (near is { } previous)
         {
             var (r0, t0) = ToOpenCv(previous);
-            Add(fits, Refine(objectPoints, imagePoints, camera, noDistortion, r0, t0));
+            Add(fits, plane, image, k, r0, t0);
         }
         if (fits.Count == 0) return false;
 
         double best = fits.Min(f => f.Rms);
         var chosen = near is { } p
-            ? fits.Where(f => f.Rms <= Ambiguous * best).MinBy(f => Angle(f.Pose.Rotation, p.Rotation))
+            ? fits.Where(f => f.Rms <= Ambiguous * best).MinBy(f => Angle(FromOpenCv(f.R, f.T).Rotation, p.Rotation))
             : fits.MinBy(f => f.Rms);
-        (pose, rmsPixels) = chosen;
+        pose = FromOpenCv(chosen.R, chosen.T);
+        rmsPixels = chosen.Rms;
         return true;
     }
 
-    private static void Add(List<(TargetPose, double)> fits, (TargetPose, double)? fit)
+    private static void Add(List<(double[,], double[], double)> fits, (double X, double Y)[] plane, (double U, double V)[] image,
+        CameraIntrinsics k, double[,] r0, double[] t0)
     {
-        if (fit is { } f) fits.Add(f);
+        var r = (double[,])r0.Clone();
+        var t = (double[])t0.Clone();
+        if (PoseRefiner.Refine(plane, image, k, r, t, out double rms)) fits.Add((r, t, rms));
     }
 
-    private static (TargetPose Pose, double Rms)? Refine(Mat objectPoints, Mat imagePoints, Mat camera, Mat noDistortion, double[] r0, double[] t0)
+    /// <summary>OpenCV's IPPE solution for the plane, as rotation matrix and translation.</summary>
+    private static (double[,] R, double[] T)? ClosedForm((double X, double Y)[] plane, (double U, double V)[] image, CameraIntrinsics k)
     {
-        using var rvec = Mat.FromArray(r0);
-        using var tvec = Mat.FromArray(t0);
-        Cv2.SolvePnP(objectPoints, imagePoints, camera, noDistortion, rvec, tvec, true, SolvePnPMethod.Iterative);
-        var r = Read(rvec);
-        var t = Read(tvec);
-        if (!r.All(double.IsFinite) || !t.All(double.IsFinite) || t[2] <= 0) return null;
-        using var reprojected = new Mat();
-        Cv2.ProjectPoints(objectPoints, rvec, tvec, camera, noDistortion, reprojected);
-        double sum = 0;
-        for (int i = 0; i < imagePoints.Rows; i++)
+        using var objectPoints = new Mat(plane.Length, 1, MatType.CV_32FC3);
+        using var imagePoints = new Mat(plane.Length, 1, MatType.CV_32FC2);
+        for (int i = 0; i < plane.Length; i++)
         {
-            var d = reprojected.Get<Point2f>(i) - imagePoints.Get<Point2f>(i);
-            sum += d.X * d.X + d.Y * d.Y;
+            objectPoints.Set(i, 0, new Point3f((float)plane[i].X, (float)plane[i].Y, 0));
+            imagePoints.Set(i, 0, new Point2f((float)image[i].U, (float)image[i].V));
         }
-        return (FromOpenCv(r, t), Math.Sqrt(sum / imagePoints.Rows));
+        using var camera = CameraMatrix(k);
+        using var noDistortion = new Mat();
+        using var rvec = new Mat();
+        using var tvec = new Mat();
+        Cv2.SolvePnP(objectPoints, imagePoints, camera, noDistortion, rvec, tvec, false, SolvePnPMethod.IPPE);
+        if (rvec.Empty() || tvec.Empty()) return null;
+        var rv = Read(rvec);
+        var t = Read(tvec);
+        if (!rv.All(double.IsFinite) || !t.All(double.IsFinite)) return null;
+        Cv2.Rodrigues(rv, out double[,] r, out _);
+        return (r, t);
     }
 
     /// <summary>The rotation whose face normal is mirrored about the line of sight to the picture's centre.</summary>
-    private static double[]? Mirror(double[] rvec, double[] t)
+    private static double[,]? Mirror(double[,] r, double[] t)
     {
-        Cv2.Rodrigues(rvec, out double[,] r, out _);
         var normal = new Vector3((float)r[0, 2], (float)r[1, 2], (float)r[2, 2]);
         var sight = Vector3.Normalize(new Vector3((float)t[0], (float)t[1], (float)t[2]));
         var mirrored = 2 * Vector3.Dot(normal, sight) * sight - normal;
@@ -95,13 +97,9 @@ internal static class PlanarPose
         if (axis.Length() < 1e-4f) return null;
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(normal, mirrored), -1, 1));
         var turn = Vector3.Normalize(axis) * angle;
-        Cv2.Rodrigues(new double[] { turn.X, turn.Y, turn.Z }, out double[,] q, out _);
-        var result = new double[3, 3];
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-                for (int m = 0; m < 3; m++) result[i, j] += q[i, m] * r[m, j];
-        Cv2.Rodrigues(result, out double[] mirroredVector, out _);
-        return mirroredVector;
+        var result = (double[,])r.Clone();
+        PoseRefiner.Rotate(result, turn.X, turn.Y, turn.Z);
+        return result;
     }
 
     private static double[] Read(Mat v) => [v.Get<double>(0), v.Get<double>(1), v.Get<double>(2)];
@@ -123,9 +121,8 @@ internal static class PlanarPose
     /// From OpenCV's camera frame (x right, y down, z forward) to the engine's (x right, y up, z backward):
     /// a half turn about x, applied to both the rotation and the translation.
     /// </summary>
-    public static TargetPose FromOpenCv(double[] rvec, double[] tvec)
+    public static TargetPose FromOpenCv(double[,] r, double[] tvec)
     {
-        Cv2.Rodrigues(rvec, out double[,] r, out _);
         // The engine's matrices act on row vectors, so element (i, j) holds R(j, i); rows 2 and 3 of R flip sign.
         double F(int row) => row == 0 ? 1 : -1;
         var m = new Matrix4x4(
@@ -137,8 +134,8 @@ internal static class PlanarPose
         return new TargetPose(new Vector3((float)tvec[0], (float)-tvec[1], (float)-tvec[2]), rotation);
     }
 
-    /// <summary>The inverse of <see cref="FromOpenCv"/>: Rodrigues vector and translation in OpenCV's camera frame.</summary>
-    public static (double[] Rvec, double[] Tvec) ToOpenCv(TargetPose pose)
+    /// <summary>The inverse of <see cref="FromOpenCv"/>: rotation and translation in OpenCV's camera frame.</summary>
+    public static (double[,] R, double[] T) ToOpenCv(TargetPose pose)
     {
         var m = Matrix4x4.CreateFromQuaternion(pose.Rotation);
         double F(int row) => row == 0 ? 1 : -1;
@@ -148,8 +145,7 @@ internal static class PlanarPose
             { m.M12 * F(1), m.M22 * F(1), m.M32 * F(1) },
             { m.M13 * F(2), m.M23 * F(2), m.M33 * F(2) },
         };
-        Cv2.Rodrigues(r, out double[] rvec, out _);
-        return (rvec, [pose.Position.X, -pose.Position.Y, -pose.Position.Z]);
+        return (r, [pose.Position.X, -pose.Position.Y, -pose.Position.Z]);
     }
 
     public static Mat CameraMatrix(CameraIntrinsics k)

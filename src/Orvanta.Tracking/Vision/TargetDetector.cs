@@ -6,8 +6,8 @@ namespace Orvanta.Tracking.Vision;
 internal sealed class TargetDetector : IDisposable
 {
     private const int MaxFrameFeatures = 3000;
-    private const int MinMatches = 12;
-    private const int MinInliers = 12;
+    // Few, because a small picture yields few; the rigid-view and appearance checks keep chance fits out.
+    private const int MinInliers = 8;
     private const int MaxCandidates = 6;
     private const double RansacPixels = 5;
 
@@ -36,7 +36,7 @@ internal sealed class TargetDetector : IDisposable
         index.Match(keypoints, descriptors, matches);
 
         var candidates = matches.GroupBy(m => m.Target)
-            .Where(g => g.Count() >= MinMatches)
+            .Where(g => g.Count() >= MinInliers)
             .OrderByDescending(g => g.Count())
             .Take(MaxCandidates);
         foreach (var group in candidates)

@@ -13,7 +13,7 @@ internal readonly record struct FeatureMatch(int Target, Point2f Picture, Point2
 /// </summary>
 internal sealed class TargetIndex
 {
-    private const float Ratio = 0.8f;
+    private const float Ratio = 0.85f;
     private const float MaxDistance = 64;
     private const int Neighbours = 4;
     // Picture points closer than this share of the picture's long side count as one corner.
