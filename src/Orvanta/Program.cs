@@ -21,5 +21,6 @@ EngineLog.OpenFile(Path.Combine(AppFolders.PersistentDataPath, "logs", "orvanta.
 await using var cloud = await CloudConnection.ConnectAsync(SampleCatalogue.Folder());
 using var host = new WindowHost(new WindowOptions { ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath });
 MainScene.Compose(host.Scene);
+if (options.Demo is { } demo) DemoScreens.Add(demo);
 host.Run();
 return 0;

@@ -22,6 +22,8 @@ public class Technical : Singleton<Technical>
     /// <summary>Root of all downloaded files: the persistent data folder + "/resources/".</summary>
     public static string ResourcesPath { get; private set; } = "";
 
+    public Orvanta.Engine.UI.Text? console; // a text widget configured on the scene; nothing reads or writes it
+
     protected override void Awake()
     {
         base.Awake();

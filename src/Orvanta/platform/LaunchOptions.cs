@@ -6,6 +6,8 @@ internal sealed record LaunchOptions
     public double? ExitAfterSeconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>A screen state to put the app in for screenshots (hidden: see DemoScreens).</summary>
+    public string? Demo { get; init; }
 
     public const string Usage = """
         Usage: Orvanta [--exit-after SECONDS] [--screenshot FILE]
@@ -27,6 +29,7 @@ internal sealed record LaunchOptions
                 "--exit-after" => options with { ExitAfterSeconds = Seconds(Value()) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
+                "--demo" => options with { Demo = Value() },
                 var other => throw new ArgumentException($"Unknown option {other}"),
             };
         }

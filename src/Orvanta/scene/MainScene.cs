@@ -8,7 +8,7 @@ public static class MainScene
     public static void Compose(SceneRuntime scene)
     {
         scene.SetCreationOrder(
-            first: [typeof(Technical), typeof(Resources), typeof(CloudStorage), typeof(RealtimeDatabase), typeof(UI)],
+            first: [typeof(Technical), typeof(Resources), typeof(CloudStorage), typeof(RealtimeDatabase), typeof(UI), typeof(Prefabs)],
             last: [typeof(Game)]);
         using (scene.BeginComposition())
         {
@@ -28,8 +28,8 @@ public static class MainScene
             new GameObject("Resources").AddComponent<Resources>();
             new GameObject("CloudStorage").AddComponent<CloudStorage>();
             new GameObject("RealtimeDatabase").AddComponent<RealtimeDatabase>();
-            var ui = new GameObject("UI").AddComponent<UI>();
-            ui.GameCanvas = new GameObject("GameCanvasPortrait");
+            MainScreen.Compose(new GameObject("UI").AddComponent<UI>());
+            TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
             new GameObject("Game").AddComponent<Game>();
         }
     }

@@ -1,0 +1,72 @@
+using System.Collections;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+
+/// <summary>
+/// Puts the running app into one of the states that its screenshots show, once the start-up is over: the showcase
+/// object with its controls, a question, a toast, the two loading screens, the settings, the help, the credits or
+/// the open burger panel. A name ending in "-landscape" turns the screen first.
+/// </summary>
+internal static class DemoScreens
+{
+    public const string LandscapeSuffix = "-landscape";
+
+    private static readonly Dictionary<string, Action<UI, GameObject>> States = new()
+    {
+        ["camera"] = (ui, showcase) => ShowcaseObject.Show(showcase, ui),
+        ["question"] = (ui, _) => PopUpInteractive.New(ui.GameCanvas.Transform,
+            "Do you want to download the Augmented Reality object for this Target Image? It will take 12.4 MB", "Yes", null, "No", null, "askDownload"),
+        ["toast"] = (ui, showcase) =>
+        {
+            ShowcaseObject.Show(showcase, ui);
+            Toast.New(ui.GameCanvas.Transform, "Your object is ready to use", "readyToUse", 600);
+        },
+        ["loading"] = (ui, _) =>
+        {
+            LoadingPanel.ShowStart([ui.GameCanvas]);
+            LoadingPanel.Instance!.Initialize(100);
+            LoadingPanel.Instance.AddValue(45);
+        },
+        ["timer"] = (_, _) => LoadingPanel.ShowTimer(60, null),
+        ["settings"] = (ui, _) => ui.ShowSettings(),
+        ["help"] = (ui, _) => ui.ShowHelpPopUp(),
+        ["credits"] = (ui, _) => ui.ShowCreditsPopUp(),
+        ["burger"] = (ui, _) => ui.SwitchBurger(),
+    };
+
+    public static IEnumerable<string> Names => States.Keys;
+
+    /// <summary>Adds the showcase object and the director of the named state to the scene.</summary>
+    public static void Add(string name)
+    {
+        var landscape = name.EndsWith(LandscapeSuffix, StringComparison.Ordinal);
+        var state = landscape ? name[..^LandscapeSuffix.Length] : name;
+        if (!States.TryGetValue(state, out var apply))
+            throw new ArgumentException($"Unknown demo {name}; one of {string.Join(", ", Names)}, each also with {LandscapeSuffix}");
+        var director = new GameObject("DemoDirector").AddComponent<DemoDirector>();
+        director.showcase = ShowcaseObject.Compose();
+        director.apply = apply;
+        director.landscape = landscape;
+    }
+
+    private sealed class DemoDirector : Behaviour
+    {
+        public GameObject showcase = null!;
+        public Action<UI, GameObject> apply = null!;
+        public bool landscape;
+
+        protected override void Start() => StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (LoadingPanel.Instance) yield return null;
+            var ui = UI.Instance!;
+            if (landscape)
+            {
+                OrientationControl.Turn();
+                while (ui.IsPortraitOrientation) yield return null;
+            }
+            apply(ui, showcase);
+        }
+    }
+}

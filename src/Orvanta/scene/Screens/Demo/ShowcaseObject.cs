@@ -1,0 +1,121 @@
+using System.Numerics;
+using Orvanta.Engine;
+
+/// <summary>
+/// A piece of furniture on the table to show the object controls: three model variants (an armchair and a stool in
+/// four upholstery colours, a side table), two switchable parts (a cushion and a lamp) and a link.
+/// </summary>
+internal static class ShowcaseObject
+{
+    public const string Url = "https://example.com/orvanta/armchair";
+
+    private static readonly Color[] Upholstery = [Color.FromHex("#E4572E"), Color.FromHex("#2E8B8B"), Color.FromHex("#E9B44C"), Color.FromHex("#4A5568")];
+    private static readonly Color Wood = Color.FromHex("#A0704A");
+    private static readonly Lazy<Sprite[]> Swatches = new(() => Upholstery.Select(ShowcaseIcons.Swatch).ToArray());
+
+    public static GameObject Compose()
+    {
+        var root = new GameObject("Showcase");
+        root.Transform.LocalPosition = new Vector3(-0.3f, 0.78f, 0.05f);
+        root.Transform.LocalScale = new Vector3(0.5f);
+
+        var armchair = Armchair(root.Transform);
+        var stool = Variant(root.Transform, "Stool", (new Vector3(0.34f, 0.06f, 0.34f), new Vector3(0, 0.36f, 0), Upholstery[0]),
+            Legs(0.13f, 0.13f, 0.33f));
+        Styles(stool, stool.Transform.Find("Top")!.GameObject);
+        var table = Variant(root.Transform, "SideTable", (new Vector3(0.5f, 0.04f, 0.5f), new Vector3(0, 0.5f, 0), Wood),
+            Legs(0.2f, 0.2f, 0.48f));
+        var variants = root.AddComponent<ShowcaseVariants>();
+        variants.models = [armchair, stool, table];
+        variants.sprites = [ShowcaseIcons.Armchair, ShowcaseIcons.Stool, ShowcaseIcons.SideTable];
+
+        var cushion = Box(armchair.Transform, "Cushion", new Vector3(0.38f, 0.2f, 0.1f), new Vector3(0, 0.43f, -0.09f), Color.FromHex("#F4EDE4"));
+        var lamp = Lamp(root.Transform);
+        var switches = root.AddComponent<TwoStateElementsBootstrap>();
+        switches.twoStateObjects =
+        [
+            Switch(cushion, ShowcaseIcons.CushionOff, ShowcaseIcons.CushionOn),
+            Switch(lamp, ShowcaseIcons.LampOff, ShowcaseIcons.LampOn),
+        ];
+
+        var link = root.AddComponent<ShowcaseLink>();
+        link.url = Url;
+        link.logo = ShowcaseIcons.Link;
+        return root;
+    }
+
+    /// <summary>Shows the showcase's controls as the shown content wrapper does: models, styles, switches, link.</summary>
+    public static void Show(GameObject showcase, UI ui)
+    {
+        ui.DisableAugmentedControls();
+        ui.SetSliderActive(true);
+        ui.ScaleSlider.Value = 0.5f;
+        Game.Instance!.CurrentMarkAR = new ShowcaseTarget(showcase);
+        ui.ShowMultiModels(showcase.GetComponent<ShowcaseVariants>()!);
+        ui.ShowTwoStateButtons(showcase.GetComponent<TwoStateElementsBootstrap>()!, 2 * UI.ButtonsOffset);
+        ui.ShowLinkButton(showcase.GetComponent<ShowcaseLink>()!, 3 * UI.ButtonsOffset);
+    }
+
+    private static GameObject Armchair(Transform parent)
+    {
+        var chair = GameObject.Create("Armchair", parent);
+        var fabric = new[]
+        {
+            Box(chair.Transform, "Seat", new Vector3(0.56f, 0.14f, 0.5f), new Vector3(0, 0.26f, 0), Upholstery[0]),
+            Box(chair.Transform, "Back", new Vector3(0.56f, 0.42f, 0.12f), new Vector3(0, 0.47f, -0.2f), Upholstery[0]),
+            Box(chair.Transform, "ArmLeft", new Vector3(0.1f, 0.22f, 0.5f), new Vector3(-0.28f, 0.37f, 0), Upholstery[0]),
+            Box(chair.Transform, "ArmRight", new Vector3(0.1f, 0.22f, 0.5f), new Vector3(0.28f, 0.37f, 0), Upholstery[0]),
+        };
+        foreach (var leg in Legs(0.24f, 0.2f, 0.2f)) Box(chair.Transform, "Leg", leg.Size, leg.Position, leg.Color);
+        Styles(chair, fabric);
+        return chair;
+    }
+
+    /// <summary>The upholstery colours as the variant's styles.</summary>
+    private static void Styles(GameObject variant, params GameObject[] fabric)
+    {
+        var styles = variant.AddComponent<ShowcaseStyles>();
+        styles.renderers = fabric.Select(part => part.GetComponent<MeshRenderer>()!).ToArray();
+        styles.colors = Upholstery;
+        styles.swatches = Swatches.Value;
+    }
+
+    private static (Vector3 Size, Vector3 Position, Color Color)[] Legs(float x, float z, float height) =>
+        [.. new[] { (-x, -z), (x, -z), (-x, z), (x, z) }.Select(p => (new Vector3(0.04f, height, 0.04f), new Vector3(p.Item1, height / 2, p.Item2), Wood))];
+
+    private static GameObject Variant(Transform parent, string name, (Vector3 Size, Vector3 Position, Color Color) top, (Vector3 Size, Vector3 Position, Color Color)[] legs)
+    {
+        var variant = GameObject.Create(name, parent);
+        Box(variant.Transform, "Top", top.Size, top.Position, top.Color);
+        foreach (var leg in legs) Box(variant.Transform, "Leg", leg.Size, leg.Position, leg.Color);
+        variant.SetActive(false);
+        return variant;
+    }
+
+    private static GameObject Lamp(Transform parent)
+    {
+        var lamp = GameObject.Create("Lamp", parent);
+        lamp.Transform.LocalPosition = new Vector3(0.55f, 0, -0.15f);
+        Box(lamp.Transform, "Stand", new Vector3(0.03f, 0.6f, 0.03f), new Vector3(0, 0.3f, 0), Color.FromHex("#2D3142"));
+        var shade = GameObject.Create("Shade", lamp.Transform);
+        shade.Transform.LocalPosition = new Vector3(0, 0.64f, 0);
+        var renderer = shade.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Sphere(0.09f);
+        renderer.SharedMaterial = new Material { Color = Color.FromHex("#FFE8A3") };
+        return lamp;
+    }
+
+    /// <summary>A switch that starts with its part shown; its button pictures what the next press does.</summary>
+    private static ShowcaseSwitch Switch(GameObject part, Sprite hide, Sprite show) =>
+        new() { part = part, secondStateSprite = hide, firstStateSprite = show };
+
+    private static GameObject Box(Transform parent, string name, Vector3 size, Vector3 position, Color color)
+    {
+        var part = GameObject.Create(name, parent);
+        part.Transform.LocalPosition = position;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(size);
+        renderer.SharedMaterial = new Material { Color = color };
+        return part;
+    }
+}

@@ -1,0 +1,135 @@
+using Customizations;
+using Orvanta.Engine;
+using Orvanta.Engine.UI;
+
+// The control columns of the shown object: model variants, styles, switchable elements and the link.
+public partial class UI
+{
+    /// <summary>Horizontal distance between two control columns.</summary>
+    public const int ButtonsOffset = -225;
+
+    /// <summary>Anchored position, on both axes, of an emptied column.</summary>
+    public const int InitialButtonsOffset = -25;
+
+    public RectTransform customizableButtonsParent = null!;
+    public RectTransform multiModelsButtonsParent = null!;
+    public RectTransform twoStateButtonsParent = null!;
+    public RectTransform linkButtonParent = null!;
+
+    private int currentStyle;
+    internal readonly List<GameObject> customizableButtons = new();
+    internal readonly List<GameObject> multiModelsButtons = new();
+    internal readonly List<GameObject> stateButtons = new();
+    internal readonly List<GameObject> linkButtons = new();
+
+    public void SetSliderActive(bool isActive) => ScaleSlider.GameObject.SetActive(isActive);
+
+    /// <summary>One button per model variant; the first variant is shown at once with the first style.</summary>
+    public void ShowMultiModels(IModelVariants multiModels)
+    {
+        for (int i = 0; i < multiModels.ModelsAmount; i++)
+        {
+            var modelId = i;
+            var picture = NewButton(multiModelsButtonsParent, multiModelsButtons, () => multiModels.ShowModelWithStyle(modelId, currentStyle));
+            picture.Sprite = multiModels.ModelSprite(i);
+        }
+        SizeColumn(multiModelsButtonsParent, multiModelsButtons);
+        multiModels.ShowModelWithStyle(0, 0);
+    }
+
+    /// <summary>One button per style; a press remembers the style and applies it to the current object.</summary>
+    public void ShowCustomizableButtons(ICustomizable customizable, float xOffset)
+    {
+        for (int i = 0; i < customizable.Styles; i++)
+        {
+            var styleId = i;
+            var picture = NewButton(customizableButtonsParent, customizableButtons, () =>
+            {
+                currentStyle = styleId;
+                Game.Instance!.CustomizeStyle(styleId);
+            });
+            picture.Sprite = customizable.Thumbnail(i);
+        }
+        PlaceColumn(customizableButtonsParent, customizableButtons, xOffset);
+    }
+
+    /// <summary>One button per switchable element, pictured with the state its press leads to.</summary>
+    public void ShowTwoStateButtons(TwoStateElementsBootstrap twoStateElementsBootstrap, float xOffset)
+    {
+        EngineLog.Info("twoStateElementsBootstrap.DecompileObjectsAmount - " + twoStateElementsBootstrap.DecompileObjectsAmount);
+        foreach (var element in twoStateElementsBootstrap.twoStateObjects)
+        {
+            Image picture = null!;
+            picture = NewButton(twoStateButtonsParent, stateButtons, () =>
+            {
+                element.SwitchState();
+                picture.Sprite = element.StateSprite();
+            });
+            picture.Sprite = element.StateSprite();
+            element.Initialize();
+        }
+        PlaceColumn(twoStateButtonsParent, stateButtons, xOffset);
+    }
+
+    public void ShowLinkButton(ILinkable link, float xOffset)
+    {
+        var picture = NewButton(linkButtonParent, linkButtons, link.Open);
+        picture.Sprite = link.Logo;
+        PlaceColumn(linkButtonParent, linkButtons, xOffset);
+    }
+
+    public void HideMultiModelsButtons() => HideButtons(multiModelsButtons, multiModelsButtonsParent);
+    public void HideCustomizableButtons() => HideButtons(customizableButtons, customizableButtonsParent);
+    public void HideCompileButtons() => HideButtons(stateButtons, twoStateButtonsParent);
+    public void HideLinkButton() => HideButtons(linkButtons, linkButtonParent);
+
+    /// <summary>Hides the slider and empties the four columns.</summary>
+    public void DisableAugmentedControls()
+    {
+        SetSliderActive(false);
+        HideMultiModelsButtons();
+        HideCustomizableButtons();
+        HideCompileButtons();
+        HideLinkButton();
+    }
+
+    /// <summary>The height of a column: its buttons' heights and the layout's spacing between them.</summary>
+    public static float ButtonSize(GameObject template, RectTransform parent, List<GameObject> buttons)
+    {
+        float height = RectTransform.Of(template).Rect.Height;
+        float spacing = parent.GetComponent<VerticalLayoutGroup>()!.Spacing;
+        int n = buttons.Count;
+        return height * n + spacing * (n - 1);
+    }
+
+    /// <summary>Destroys a column's buttons and puts the column back, empty, at its start.</summary>
+    public static void HideButtons(List<GameObject> buttons, RectTransform parent)
+    {
+        foreach (var button in buttons) Destroy(button);
+        parent.SetSizeWithCurrentAnchors(RectAxis.Vertical, 0);
+        parent.AnchoredPosition = new(InitialButtonsOffset, InitialButtonsOffset);
+        buttons.Clear();
+    }
+
+    /// <summary>Adds a button of the interior template to a column and returns its picture.</summary>
+    private static Image NewButton(RectTransform parent, List<GameObject> buttons, Action onClick)
+    {
+        var button = Instantiate(Prefabs.Instance!.interiorButtonPrefab, parent.Transform);
+        buttons.Add(button);
+        button.GetComponent<Button>()!.OnClick.AddListener(onClick);
+        return InteriorButtonPicture(button);
+    }
+
+    /// <summary>The picture of an interior button: the image widget of its child "Picture".</summary>
+    internal static Image InteriorButtonPicture(GameObject button) =>
+        button.Transform.Find("Picture")!.GameObject.GetComponent<Image>()!;
+
+    private static void SizeColumn(RectTransform parent, List<GameObject> buttons) =>
+        parent.SetSizeWithCurrentAnchors(RectAxis.Vertical, ButtonSize(Prefabs.Instance!.interiorButtonPrefab, parent, buttons));
+
+    private static void PlaceColumn(RectTransform parent, List<GameObject> buttons, float xOffset)
+    {
+        SizeColumn(parent, buttons);
+        parent.AnchoredPosition += new System.Numerics.Vector2(xOffset, 0);
+    }
+}
