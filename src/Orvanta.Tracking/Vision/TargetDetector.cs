@@ -6,8 +6,9 @@ namespace Orvanta.Tracking.Vision;
 internal sealed class TargetDetector : IDisposable
 {
     private const int MaxFrameFeatures = 3000;
-    // Few, because a small picture yields few; the rigid-view and appearance checks keep chance fits out.
-    private const int MinInliers = 8;
+    /// <summary>Point pairs a sighting needs: few, because a small picture yields few; the rigid-view and
+    /// appearance checks keep chance fits out.</summary>
+    public const int MinInliers = 8;
     private const int MaxCandidates = 6;
     private const double RansacPixels = 5;
 

@@ -11,7 +11,6 @@ internal sealed class TrackingCore : IDisposable
     private const double FollowFitPixels = 3;
     // Following more points costs time and adds little accuracy.
     private const int MaxFollowedPoints = 150;
-    private const int MinFollowInliers = 10;
     // A jump in lost points means the flow gave way (occlusion, blur), not that the picture moved.
     private const double MinSurvivingShare = 0.4;
 
@@ -57,7 +56,7 @@ internal sealed class TrackingCore : IDisposable
                 }
             offset += n;
             if (picture.Count >= MinSurvivingShare * n
-                && HomographyFit.Trimmed(picture.ToArray(), now.ToArray(), FollowFitPixels, MinFollowInliers) is { } fit
+                && HomographyFit.Trimmed(picture.ToArray(), now.ToArray(), FollowFitPixels, TargetDetector.MinInliers) is { } fit
                 && PlaneCheck.IsPlausible(fit.H, track.Model))
             {
                 track.Seed(fit.H, fit.Picture, fit.Frame);
@@ -129,7 +128,7 @@ internal sealed class TrackingCore : IDisposable
     }
 
     /// <summary>At most MaxFollowedPoints of the pairs, evenly spaced in their order.</summary>
-    private static Point2f[] Thin(Point2f[] points) =>
+    public static Point2f[] Thin(Point2f[] points) =>
         points.Length <= MaxFollowedPoints ? points
             : Enumerable.Range(0, MaxFollowedPoints).Select(i => points[(int)((long)i * points.Length / MaxFollowedPoints)]).ToArray();
 
