@@ -12,9 +12,14 @@ public sealed class AppHarness : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("orvanta-app-").FullName;
 
-    public AppHarness(bool compose = true, Action<string>? prepareCloud = null)
+    /// <summary>A catalogue without entries: the start-up completes at once.</summary>
+    public const string EmptyCatalogue = """{"Objects": [], "Videos": []}""";
+
+    /// <param name="catalogue">The realtime tree served, or null for an empty database; <paramref name="prepareCloud"/> may replace it.</param>
+    public AppHarness(bool compose = true, Action<string>? prepareCloud = null, string? catalogue = EmptyCatalogue)
     {
         Directory.CreateDirectory(CloudData);
+        if (catalogue is not null) File.WriteAllText(Path.Combine(CloudData, "database.json"), catalogue);
         prepareCloud?.Invoke(CloudData);
         AppFolders.Override(data: DataFolder, config: Path.Combine(root, "config"), pictures: Path.Combine(root, "pictures"));
         Settings.Reload();

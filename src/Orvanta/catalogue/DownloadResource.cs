@@ -29,6 +29,12 @@ public readonly struct DownloadResource
         if (!Directory.Exists(pathFolder)) Directory.CreateDirectory(pathFolder);
     }
 
+    /// <summary>The video file of a catalogue video, with the video's link and button picture.</summary>
+    public DownloadResource(DatabaseVideo databaseVideo)
+        : this(ResourceType.Video, databaseVideo.AssetName + ".mp4", databaseVideo.Url, databaseVideo.Button)
+    {
+    }
+
     public ResourceType Type { get; }
     public string FileName { get; }
     public string? Url { get; }

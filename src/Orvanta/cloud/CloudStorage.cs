@@ -1,23 +1,127 @@
 using System.Collections.Concurrent;
 using Orvanta.AssetResources;
+using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 using Orvanta.Extensions;
 using static Orvanta.AssetResources.DownloadResource;
 
 /// <summary>Moves files from the cloud file store to the device and keeps the process-wide picture cache.</summary>
-public class CloudStorage : Behaviour
+public partial class CloudStorage : Behaviour
 {
     /// <summary>Decoded pictures by file name; entries are never replaced or removed.</summary>
     public static ConcurrentDictionary<string, Sprite> Cache { get; } = new();
 
+    private static readonly TimeSpan MaxDownloadRetryTime = TimeSpan.FromSeconds(5);
+
+    private static int downloadingFilesAmount;
     private static string cachedTexturesPath = "";
+
+    /// <summary>True while a hard download runs.</summary>
+    public static bool IsDownloadingAnyFile => Volatile.Read(ref downloadingFilesAmount) != 0;
 
     protected override void Awake()
     {
         cachedTexturesPath = Resources.ApplicationResourcesRootPath + ResourceTypeExtensions.RelativeFolder(ResourceType.TargetImage);
+        // A scene starts from its own data folder; pictures of an earlier scene in this process do not belong to it.
+        Cache.Clear();
         CacheExistingSprites();
     }
 
+    /// <summary>The size of the cloud object in bytes.</summary>
+    /// <exception cref="FileNotFoundException">"Meta on the Server == null": there is no such object.</exception>
+    /// <exception cref="CloudException">The store refused or could not be reached.</exception>
+    public static async Task<long> SizeInCloud(DownloadResource downloadResource)
+    {
+        Technical.Log("GetResourceSizeInCLoud  " + downloadResource.PathServer, Technical.MessageType.Trace);
+        var reference = ReferenceWithRetryTime(downloadResource);
+        try
+        {
+            var meta = await reference.GetMetadataAsync();
+            Technical.Log("Meta received: " + meta, Technical.MessageType.Trace);
+            return meta.SizeBytes;
+        }
+        catch (CloudException e)
+        {
+            if (LogStoreError(e, reference) == 404) throw new FileNotFoundException(MetaMissing, reference.Path, e);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Brings the local file up to date: downloads it unless a local copy has the cloud size. Store and file errors
+    /// are only logged, so the local file may still be missing or old afterwards.
+    /// </summary>
+    public static async Task DownloadFileSmart(DownloadResource downloadResource)
+    {
+        Technical.Log("DownloadFileSmart from  " + downloadResource.PathServer + "  to  " + downloadResource.FullPathLocal, Technical.MessageType.Trace);
+        var reference = ReferenceWithRetryTime(downloadResource);
+        StorageMetadata meta;
+        try
+        {
+            meta = await reference.GetMetadataAsync();
+        }
+        catch (CloudException e)
+        {
+            LogStoreError(e, reference);
+            return;
+        }
+        try
+        {
+            var local = new FileInfo(downloadResource.FullPathLocal);
+            if (local.Exists && local.Length == meta.SizeBytes)
+            {
+                if (IsPicture(downloadResource))
+                {
+                    await CacheSpriteAsync(downloadResource);
+                    Technical.Log("Already exists and the size is actual", Technical.MessageType.Trace);
+                }
+            }
+            else
+            {
+                Technical.Log("GetFileAsync hard", Technical.MessageType.Trace);
+                await DownloadFileHard(downloadResource);
+            }
+        }
+        catch (Exception e) when (e is CloudException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Technical.Log("ERROR EXISTS: " + e, Technical.MessageType.Trace);
+        }
+        EngineLog.Info("DownloadFileSmart - Finish");
+    }
+
+    /// <summary>
+    /// Downloads the file whatever the local copy is. A failed picture download is logged and completes (the picture is
+    /// then not cached); any other file's failure fails the task. A failure never leaves a partial file under the real name.
+    /// </summary>
+    public static async Task DownloadFileHard(DownloadResource downloadResource)
+    {
+        EngineLog.Info("DownloadFileHard - Start");
+        var reference = CloudStorageClient.DefaultInstance.GetReferenceFromUrl(downloadResource.PathServer);
+        EngineLog.Info(downloadResource.PathServer);
+        EngineLog.Info("DownloadFileHard - resource.PathServer: " + downloadResource.PathServer);
+        Interlocked.Increment(ref downloadingFilesAmount);
+        try
+        {
+            // Off the main thread, so that the transfer's many steps do not each wait for the next frame.
+            var download = Task.Run(() => reference.GetFileAsync("file://" + downloadResource.FullPathLocal));
+            if (IsPicture(downloadResource))
+            {
+                if (!await PictureArrived(download, downloadResource)) return;
+                await CacheSpriteAsync(downloadResource);
+            }
+            else
+            {
+                await download;
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref downloadingFilesAmount);
+        }
+        EngineLog.Info("DownloadFileHard - Downloaded " + downloadResource.FullPathLocal);
+    }
+
+    /// <summary>The cached picture of the file, else a new picture of the local file (not cached).</summary>
     public static Sprite GetSprite(DownloadResource downloadResource)
     {
         EngineLog.Info("Getting sprite when cache is " + Cache.Count);
@@ -25,31 +129,49 @@ public class CloudStorage : Behaviour
         return Decode(File.ReadAllBytes(downloadResource.FullPathLocal), downloadResource.FileName);
     }
 
-    private static void CacheExistingSprites()
+    private const string MetaMissing = "Meta on the Server == null";
+
+    private static StorageReference ReferenceWithRetryTime(DownloadResource downloadResource)
     {
-        if (!Directory.Exists(cachedTexturesPath)) return;
-        foreach (var file in Directory.GetFiles(cachedTexturesPath))
+        var storage = CloudStorageClient.DefaultInstance;
+        var reference = storage.GetReferenceFromUrl(downloadResource.PathServer);
+        storage.MaxDownloadRetryTime = MaxDownloadRetryTime;
+        return reference;
+    }
+
+    /// <summary>Logs a store error by its status code and returns the code (0 when it has none).</summary>
+    private static int LogStoreError(CloudException error, StorageReference reference)
+    {
+        var code = error.Data[CloudException.CodeKey] is { } value ? Convert.ToInt32(value) : 0;
+        switch (code)
         {
-            if (file.Contains(".meta")) continue;
-            try
-            {
-                TryCacheSprite(Path.GetFileName(file), File.ReadAllBytes(file));
-            }
-            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                // One damaged picture must not keep the others out of the cache.
-                Technical.Log("Picture not cached: " + file + "   " + ex.Message, Technical.MessageType.Warning);
-            }
+            case 403:
+                Technical.Log("NimbusStorage: permission denied to file: " + reference.Path, Technical.MessageType.Warning);
+                break;
+            case 404:
+                Technical.Log("NimbusStorage: File not found: " + reference.Path, Technical.MessageType.Warning);
+                break;
+            default:
+                Technical.Log("NimbusStorage: unknown critical error with file: " + reference.Path + "   Error: " + error, Technical.MessageType.Error);
+                break;
+        }
+        return code;
+    }
+
+    /// <summary>Whether the picture download succeeded; a failure is logged, since no caller hears of it.</summary>
+    private static async Task<bool> PictureArrived(Task download, DownloadResource downloadResource)
+    {
+        try
+        {
+            await download;
+            return true;
+        }
+        catch (CloudException e)
+        {
+            Technical.Log("DownloadFileHard - Failed " + downloadResource.FullPathLocal + "   Error: " + e.Message, Technical.MessageType.Warning);
+            return false;
         }
     }
 
-    private static void TryCacheSprite(string key, byte[] bytes)
-    {
-        if (Cache.ContainsKey(key)) return;
-        Cache.TryAdd(key, Decode(bytes, key));
-        EngineLog.Info(key + " is cached");
-    }
-
-    private static Sprite Decode(byte[] bytes, string name) =>
-        Technical.CreateSprite(Technical.CreateTexture(bytes) ?? throw new InvalidDataException($"{name} is not a PNG or JPEG picture"));
+    private static bool IsPicture(DownloadResource downloadResource) => downloadResource.PathServer.Contains(".jpg", StringComparison.Ordinal);
 }

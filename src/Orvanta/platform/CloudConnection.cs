@@ -4,7 +4,7 @@ using Orvanta.Engine;
 
 /// <summary>
 /// Points the cloud client at the backend: the server named by ORVANTA_CLOUD_URL, or else one started in this
-/// process on a free loopback port over the sample catalogue.
+/// process on a free loopback port over the sample catalogue, which is built first when missing or stale.
 /// </summary>
 internal static class CloudConnection
 {
@@ -19,6 +19,7 @@ internal static class CloudConnection
             EngineLog.Info("Cloud backend: " + endpoint);
             return null;
         }
+        SampleCatalogue.EnsureBuilt(sampleDataFolder);
         var server = await CloudServer.StartAsync(sampleDataFolder, "http://127.0.0.1:0",
             new CloudServerOptions { Log = line => EngineLog.Info("[cloud] " + line) });
         CloudApp.Configure(server.BaseAddress);

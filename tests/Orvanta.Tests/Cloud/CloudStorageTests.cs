@@ -1,0 +1,146 @@
+using Orvanta.AssetResources;
+using Orvanta.Cloud.Client;
+using static Orvanta.AssetResources.DownloadResource;
+
+namespace Orvanta.Tests.Cloud;
+
+public sealed class CloudStorageTests : IDisposable
+{
+    private const string Picture = "TargetsImage/12_Chair_Target.jpg";
+    private readonly byte[] cloudPicture = CloudFolder.Jpeg(1, size: 48);
+    private readonly AppHarness app;
+
+    public CloudStorageTests()
+    {
+        app = new AppHarness(compose: false, prepareCloud: cloud => CloudFolder.WriteObject(cloud, Picture, cloudPicture));
+        FileStoreScene.Create();
+    }
+
+    public void Dispose() => app.Dispose();
+
+    private static DownloadResource TargetPicture => new(ResourceType.TargetImage, "12_Chair_Target.jpg");
+
+    [Fact]
+    public void A_local_copy_of_the_cloud_size_is_kept_and_its_picture_cached()
+    {
+        // Another picture padded to the cloud length: a transfer would replace its bytes.
+        var local = CloudFolder.Jpeg(2);
+        Assert.True(local.Length < cloudPicture.Length);
+        Array.Resize(ref local, cloudPicture.Length);
+        File.WriteAllBytes(TargetPicture.FullPathLocal, local);
+
+        app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
+
+        Assert.Equal(local, File.ReadAllBytes(TargetPicture.FullPathLocal));
+        Assert.Equal(16, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
+        Assert.True(app.Log.Contains("Already exists and the size is actual"));
+        Assert.False(app.Log.Contains("GetFileAsync hard"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_local_copy_or_one_of_another_size_is_replaced_by_the_cloud_file(bool stale)
+    {
+        if (stale) File.WriteAllBytes(TargetPicture.FullPathLocal, CloudFolder.Jpeg(2));
+
+        app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
+
+        Assert.Equal(cloudPicture, File.ReadAllBytes(TargetPicture.FullPathLocal));
+        Assert.True(app.Log.Contains("DownloadFileHard - Downloaded " + TargetPicture.FullPathLocal));
+        Assert.Equal(48, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
+    }
+
+    [Fact]
+    public void A_missing_cloud_object_is_logged_by_the_smart_download_and_fails_the_size()
+    {
+        var missing = new DownloadResource(ResourceType.TargetImage, "99_None_Target.jpg");
+
+        app.Host.Await(CloudStorage.DownloadFileSmart(missing));
+        var error = Assert.Throws<FileNotFoundException>(() => app.Host.Await(CloudStorage.SizeInCloud(missing)));
+
+        Assert.Equal("Meta on the Server == null", error.Message);
+        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>NimbusStorage: File not found: TargetsImage/99_None_Target.jpg</color>"));
+        Assert.False(File.Exists(missing.FullPathLocal));
+    }
+
+    [Fact]
+    public void An_object_refused_by_the_store_is_logged_as_permission_denied_and_fails_the_size_with_its_code()
+    {
+        // A link that leads out of the bucket: the server refuses it.
+        var outside = Path.Combine(app.CloudData, "outside.bin");
+        File.WriteAllBytes(outside, [1, 2, 3]);
+        var link = Path.Combine(CloudFolder.Bucket(app.CloudData), "Resources", "12_chair");
+        Directory.CreateDirectory(Path.GetDirectoryName(link)!);
+        File.CreateSymbolicLink(link, outside);
+        var package = new DownloadResource(ResourceType.AssetBundle, "12_Chair");
+
+        app.Host.Await(CloudStorage.DownloadFileSmart(package));
+        var error = Assert.Throws<CloudStorageException>(() => app.Host.Await(CloudStorage.SizeInCloud(package)));
+
+        Assert.Equal(403, error.Data[CloudException.CodeKey]);
+        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>NimbusStorage: permission denied to file: Resources/12_chair</color>"));
+        Assert.False(File.Exists(package.FullPathLocal));
+    }
+
+    [Fact]
+    public void The_size_is_the_cloud_objects_length()
+    {
+        Assert.Equal(cloudPicture.Length, app.Host.Await(CloudStorage.SizeInCloud(TargetPicture)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hard_download_counts_as_running_until_it_succeeded_or_failed(bool exists)
+    {
+        if (exists) CloudFolder.WriteObject(app.CloudData, "Resources/12_chair", new byte[1000]);
+        var package = new DownloadResource(ResourceType.AssetBundle, "12_Chair");
+
+        var download = CloudStorage.DownloadFileHard(package);
+        Assert.True(CloudStorage.IsDownloadingAnyFile);
+        app.Host.RunUntil(() => download.IsCompleted);
+
+        Assert.False(CloudStorage.IsDownloadingAnyFile);
+        Assert.Equal(exists, download.IsCompletedSuccessfully);
+        Assert.Equal(exists, File.Exists(package.FullPathLocal));
+        if (!exists) Assert.Equal(404, Assert.IsType<CloudStorageException>(download.Exception!.InnerException).StatusCode);
+    }
+
+    [Fact]
+    public void A_failed_picture_download_completes_without_caching_and_is_logged()
+    {
+        var missing = new DownloadResource(ResourceType.TargetImage, "99_None_Target.jpg");
+
+        app.Host.Await(CloudStorage.DownloadFileHard(missing));
+
+        Assert.False(CloudStorage.Cache.ContainsKey(missing.FileName));
+        Assert.Contains(app.Log.Texts, t => t.StartsWith("<color=yellow>DownloadFileHard - Failed " + missing.FullPathLocal, StringComparison.Ordinal));
+        Assert.False(app.Log.Contains("DownloadFileHard - Downloaded"));
+    }
+
+    [Fact]
+    public void A_download_cut_off_by_the_server_stopping_fails_and_leaves_the_older_local_copy_as_it_was()
+    {
+        var big = Path.Combine(CloudFolder.Bucket(app.CloudData), "Resources", "big");
+        Directory.CreateDirectory(Path.GetDirectoryName(big)!);
+        using (var file = File.Create(big)) file.SetLength(1L << 30);
+        var package = new DownloadResource(ResourceType.AssetBundle, "Big");
+        File.WriteAllText(package.FullPathLocal, "the older version");
+        var folder = Path.GetDirectoryName(package.FullPathLocal)!;
+        Assert.Equal(1L << 30, app.Host.Await(CloudStorage.SizeInCloud(package)));
+
+        var download = CloudStorage.DownloadFileHard(package);
+        Assert.True(app.Host.RunUntil(() => PartialBytes(folder) > 1_000_000, timeoutSeconds: 30));
+        Task.Run(() => app.Server.StopAsync(new CancellationToken(canceled: true))).GetAwaiter().GetResult();
+        app.Host.RunUntil(() => download.IsCompleted, timeoutSeconds: 60);
+
+        Assert.IsType<CloudStorageException>(download.Exception!.InnerException);
+        Assert.False(CloudStorage.IsDownloadingAnyFile);
+        Assert.Equal("the older version", File.ReadAllText(package.FullPathLocal));
+        Assert.Equal(["Big"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    private static long PartialBytes(string folder) =>
+        Directory.GetFiles(folder, ".*.part").Sum(part => new FileInfo(part).Length);
+}
