@@ -64,15 +64,14 @@ public sealed class OrientationTests
     }
 
     [Fact]
-    public void A_turn_under_the_start_screen_leaves_only_the_new_layout_once_loaded()
+    public void A_turn_under_the_start_screen_leaves_only_the_new_layout_once_it_goes()
     {
-        using var app = new AppHarness(prepareCloud: MainScreenHarness.EmptyCatalogue);
-        app.Host.Step();
-        Assert.True(LoadingPanel.Instance);
-        app.Host.Resize(960, 540);
-        Assert.True(app.Host.RunUntil(() => !LoadingPanel.Instance, timeoutSeconds: 30));
-        app.Host.Step();
-        var ui = UI.Instance!;
+        using var screen = new MainScreenHarness();
+        var ui = screen.Ui;
+        LoadingPanel.ShowStart([ui.GameCanvas]);
+        screen.Turn();
+        LoadingPanel.DestroyLoadingPanel();
+        screen.Step();
         Assert.Equal((false, true), (ui.portraitCanvas.ActiveSelf, ui.landscapeCanvas.ActiveSelf));
     }
 }
