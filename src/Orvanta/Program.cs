@@ -18,7 +18,9 @@ if (options.ShowHelp)
 }
 
 EngineLog.OpenFile(Path.Combine(AppFolders.PersistentDataPath, "logs", "orvanta.log"));
-await using var cloud = await CloudConnection.ConnectAsync(SampleCatalogue.Folder());
+var sample = SampleCatalogue.Folder();
+await using var cloud = await CloudConnection.ConnectAsync(sample);
+CameraConnection.Open(options.Camera, sample);
 using var host = new WindowHost(new WindowOptions { ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath });
 MainScene.Compose(host.Scene);
 if (options.Demo is { } demo) DemoScreens.Add(demo);

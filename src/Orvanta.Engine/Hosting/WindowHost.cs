@@ -99,6 +99,7 @@ public sealed class WindowHost : EngineHost
     private static void WriteScreen(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Rlgl.DrawRenderBatchActive(); // what the layers queued must reach the screen before it is read
         var image = Raylib.LoadImageFromScreen();
         try
         {

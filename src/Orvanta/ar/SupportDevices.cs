@@ -1,3 +1,5 @@
+using Orvanta.Tracking;
+using Orvanta.Tracking.Room;
 using Orvanta.Engine;
 
 namespace DefaultNamespace
@@ -70,9 +72,14 @@ namespace DefaultNamespace
             "CF-33"
         });
 
-        /// <summary>The setting when present, else the machine's vendor and product name ("" when neither is known).</summary>
+        /// <summary>
+        /// The setting when present, else the emulated phone's model when the camera is the virtual room, else the
+        /// machine's vendor and product name ("" when none is known).
+        /// </summary>
         public static string DeviceModel =>
-            Environment.GetEnvironmentVariable(DeviceModelSetting) ?? (DmiValue("sys_vendor") + " " + DmiValue("product_name")).Trim();
+            Environment.GetEnvironmentVariable(DeviceModelSetting)
+            ?? (ArController.Instance.Source as VirtualRoomSource)?.DeviceModel
+            ?? (DmiValue("sys_vendor") + " " + DmiValue("product_name")).Trim();
 
         /// <summary>Compares the last word of the device model with the list, ignoring case.</summary>
         public static bool IsGroundPlaneSupported()

@@ -8,13 +8,16 @@ internal sealed record LaunchOptions
     public bool ShowHelp { get; init; }
     /// <summary>A screen state to put the app in for screenshots (hidden: see DemoScreens).</summary>
     public string? Demo { get; init; }
+    /// <summary>The camera: "room", "webcam:N" or a video file; the setting ORVANTA_CAMERA when absent.</summary>
+    public string? Camera { get; init; }
 
     public const string Usage = """
-        Usage: Orvanta [--exit-after SECONDS] [--screenshot FILE]
+        Usage: Orvanta [--camera room|webcam:N|VIDEO] [--exit-after SECONDS] [--screenshot FILE]
+          --camera VALUE        look through the virtual room (default), a webcam or a video file
           --exit-after SECONDS  quit after running this long (automated runs)
           --screenshot FILE     write the last frame as PNG before quitting
           --help                show this text
-        Settings (environment): ORVANTA_CLOUD_URL, ORVANTA_DATA_DIR, ORVANTA_LOG=all
+        Settings (environment): ORVANTA_CLOUD_URL, ORVANTA_CAMERA, ORVANTA_DEVICE_MODEL, ORVANTA_DATA_DIR, ORVANTA_LOG=all
         """;
 
     /// <summary>Parses the arguments; a bad one throws with a message for the user.</summary>
@@ -30,6 +33,7 @@ internal sealed record LaunchOptions
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--demo" => options with { Demo = Value() },
+                "--camera" => options with { Camera = Value() },
                 var other => throw new ArgumentException($"Unknown option {other}"),
             };
         }

@@ -7,6 +7,9 @@ internal static class SampleCatalogue
 {
     public static string Folder() => Path.Combine(AppFolders.CachePath, "sample-cloud");
 
+    /// <summary>The printed catalogue's pictures: the sample bucket's target pictures, which the virtual room hangs up.</summary>
+    public static string TargetPictures(string folder) => Path.Combine(SampleCloudData.BucketPath(folder), SampleCloudData.TargetsFolder);
+
     /// <summary>Builds the sample into the folder when it is missing or was made from another catalogue or generator; a failure is logged.</summary>
     public static void EnsureBuilt(string folder)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Tracking;
+using Orvanta.Tracking.Room;
 
 /// <summary>The one scene of the app, composed in code with every configured field.</summary>
 public static class MainScene
@@ -22,7 +23,10 @@ public static class MainScene
             sun.AddComponent<Light>().Intensity = 0.9f;
             sun.Transform.LocalEulerAngles = new Vector3(-50, 30, 0);
 
-            RoomBackdrop.Compose();
+            if (ArController.Instance.Source is VirtualRoomSource room)
+                camera.AddComponent<PhoneController>().Room = room;
+            else if (ArController.Instance.Source is null)
+                RoomBackdrop.Compose();
 
             new GameObject("Technical").AddComponent<Technical>();
             new GameObject("Resources").AddComponent<Resources>();
