@@ -41,12 +41,4 @@ public partial class Resources : Singleton<Resources>
         EngineLog.Warning($"{ServerSetting} is not a bucket URL of the form gs://NAME/: {setting}; using {DefaultServer}");
         return DefaultServer;
     }
-
-    /// <summary>The whole start-up of the content; takes the loading screen down at its end.</summary>
-    public async Task InitializeAsync()
-    {
-        Scheduler = TaskScheduler.FromCurrentSynchronizationContext();
-        await Task.Yield();
-        LoadingPanel.DestroyLoadingPanel();
-    }
 }

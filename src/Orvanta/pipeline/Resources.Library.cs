@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Globalization;
+using Orvanta.AssetResources;
+using Orvanta.Engine;
+using Orvanta.Extensions;
+
+public partial class Resources
+{
+    /// <summary>Ordering key of the library: the number before the first "_" of the entry's name.</summary>
+    private static readonly Func<LibraryItemModel, int> NameToInt = model =>
+        int.Parse(model.Name.AsSpan(0, model.Name.IndexOf('_', StringComparison.Ordinal)), NumberStyles.Integer, CultureInfo.CurrentCulture);
+
+    /// <summary>
+    /// Builds the models of both catalogue lists. When something could not be built, the user chooses between
+    /// reading the catalogue again and going on with the models that were built.
+    /// </summary>
+    private async Task PrepareLibraryAsync()
+    {
+        while (true)
+        {
+            var problems = new LibraryProblems();
+            var objects = PrepareLibraryItemModelsAsync("Objects", record => record.ParseBundle(), problems);
+            var videos = PrepareLibraryItemModelsAsync("Videos", record => record.ParseVideo(), problems);
+            EngineLog.Info("BEFORE WhenAll TIME:" + Time.RealtimeSinceStartup);
+            await Task.WhenAll(objects, videos);
+            EngineLog.Info("AFTER WhenAll TIME:" + Time.RealtimeSinceStartup);
+            if (!problems.Any || !await StartupQuestion.AskRetryAsync())
+            {
+                InitializeDynamicObjects(objects.Result.Concat(videos.Result));
+                return;
+            }
+            RealtimeDatabase.ReadAgain();
+        }
+    }
+
+    /// <summary>The models of one catalogue list in catalogue order; a record or model that fails is left out and reported.</summary>
+    private static async Task<IEnumerable<LibraryItemModel>> PrepareLibraryItemModelsAsync(string key,
+        Func<IDictionary<string, object?>, DatabaseAsset> parse, LibraryProblems problems)
+    {
+        IList? records;
+        try
+        {
+            records = await RealtimeDatabase.ValueOf<List<object?>>(key);
+        }
+        catch (InvalidDataException e)
+        {
+            problems.Add($"The catalogue cannot be read: {e.Message}");
+            return [];
+        }
+        if (records is null)
+        {
+            problems.Add($"The catalogue has no list \"{key}\"");
+            return [];
+        }
+        var tasks = new List<Task<LibraryItemModel?>>(records.Count);
+        for (int i = 0; i < records.Count; i++)
+        {
+            DatabaseAsset asset;
+            try
+            {
+                asset = parse(records[i] as IDictionary<string, object?> ?? throw new InvalidCastException("the record is not an object"));
+            }
+            catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or FormatException or OverflowException)
+            {
+                problems.Add($"Catalogue record {i} of \"{key}\" is skipped: {e.Message}");
+                continue;
+            }
+            tasks.Add(LoadDatabaseAssetImage(asset.GetTargetImageResource())
+                .ContinueWith(_ => BuildModel(asset, problems), TaskScheduler.Default));
+        }
+        var models = await Task.WhenAll(tasks);
+        return models.OfType<LibraryItemModel>();
+    }
+
+    private static async Task LoadDatabaseAssetImage(DownloadResource resource)
+    {
+        if (CloudStorage.Cache.ContainsKey(resource.FileName)) return;
+        await CloudStorage.DownloadFileSmart(resource);
+        Technical.Log("Downloaded: " + resource.FileName, Technical.MessageType.Trace);
+    }
+
+    private static LibraryItemModel? BuildModel(DatabaseAsset asset, LibraryProblems problems)
+    {
+        try
+        {
+            return new LibraryItemModel(asset);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            problems.Add($"Library entry {asset.AssetName} is skipped: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Adds the models ordered by the number of their names; equal numbers keep their incoming order.</summary>
+    private void InitializeDynamicObjects(IEnumerable<LibraryItemModel> models) => DynamicContentObjects.AddRange(models.OrderBy(NameToInt));
+}
