@@ -23,8 +23,6 @@ internal sealed class HammingIndex
     private readonly int keyBits;
     private readonly int[][] bucketStart;
     private readonly int[][] bucketRows;
-    private readonly int[] seenStamp;
-    private int stamp;
 
     public HammingIndex(byte[] descriptors)
     {
@@ -35,22 +33,31 @@ internal sealed class HammingIndex
         bucketStart = new int[Tables][];
         bucketRows = new int[Tables][];
         for (int t = 0; t < Tables; t++) (bucketStart[t], bucketRows[t]) = Bucket(t, count);
-        seenStamp = new int[count];
         Count = count;
     }
 
     public int Count { get; }
 
+    /// <summary>What one thread needs to query the index: which rows the current query has seen already.</summary>
+    public sealed class Searcher(HammingIndex index)
+    {
+        public readonly HammingIndex Index = index;
+        internal readonly int[] SeenStamp = new int[index.Count];
+        internal int Stamp;
+    }
+
     /// <summary>The nearest rows found (ascending distance), at most <paramref name="best"/>.Length of them.</summary>
     /// <returns>How many of <paramref name="best"/> were filled.</returns>
-    /// <remarks>Not thread-safe: one query at a time.</remarks>
-    public int Nearest(ReadOnlySpan<ulong> query, Span<(int Row, int Distance)> best)
+    /// <remarks>Queries may run at the same time, each with a searcher of its own.</remarks>
+    public int Nearest(Searcher searcher, ReadOnlySpan<ulong> query, Span<(int Row, int Distance)> best)
     {
-        if (++stamp == int.MaxValue)
+        var seenStamp = searcher.SeenStamp;
+        if (++searcher.Stamp == int.MaxValue)
         {
             Array.Clear(seenStamp);
-            stamp = 1;
+            searcher.Stamp = 1;
         }
+        int stamp = searcher.Stamp;
         int filled = 0;
         for (int t = 0; t < Tables; t++)
         {

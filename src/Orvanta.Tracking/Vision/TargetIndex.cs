@@ -19,8 +19,12 @@ internal sealed class TargetIndex
     // Picture points closer than this share of the picture's long side count as one corner.
     private const double SamePointShare = 0.015;
 
+    // Frames are matched in this many slices at once; the detector has its own thread, the rest are spare cores.
+    private static readonly int Slices = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     private readonly HammingIndex index;
-    private readonly ulong[] query = new ulong[FeatureExtractor.DescriptorBytes / 8];
+    private readonly HammingIndex.Searcher[] searchers;
+    private readonly List<FeatureMatch>[] sliceMatches;
     private byte[] frameDescriptors = [];
     private readonly int[] targetOf;
     private readonly Point2f[] pointOf;
@@ -45,6 +49,8 @@ internal sealed class TargetIndex
             }
         samePointRadius = database.Targets.Select(t => SamePointShare * Math.Max(t.PictureWidth, t.PictureHeight)).ToArray();
         index = new HammingIndex(descriptors);
+        searchers = Enumerable.Range(0, Slices).Select(_ => new HammingIndex.Searcher(index)).ToArray();
+        sliceMatches = Enumerable.Range(0, Slices).Select(_ => new List<FeatureMatch>()).ToArray();
     }
 
     public bool IsEmpty => index.Count == 0;
@@ -56,12 +62,25 @@ internal sealed class TargetIndex
         const int bytes = FeatureExtractor.DescriptorBytes;
         if (frameDescriptors.Length < keypoints.Length * bytes) frameDescriptors = new byte[keypoints.Length * bytes];
         System.Runtime.InteropServices.Marshal.Copy(descriptors.Data, frameDescriptors, 0, keypoints.Length * bytes);
+        Parallel.For(0, Slices, slice =>
+        {
+            sliceMatches[slice].Clear();
+            int from = (int)((long)slice * keypoints.Length / Slices), to = (int)((long)(slice + 1) * keypoints.Length / Slices);
+            MatchRange(keypoints, from, to, searchers[slice], sliceMatches[slice]);
+        });
+        foreach (var slice in sliceMatches) matches.AddRange(slice);
+    }
+
+    private void MatchRange(KeyPoint[] keypoints, int from, int to, HammingIndex.Searcher searcher, List<FeatureMatch> matches)
+    {
+        const int bytes = FeatureExtractor.DescriptorBytes;
+        Span<ulong> query = stackalloc ulong[bytes / 8];
         Span<(int Row, int Distance)> candidates = stackalloc (int, int)[Neighbours];
-        for (int q = 0; q < keypoints.Length; q++)
+        for (int q = from; q < to; q++)
         {
             for (int w = 0; w < query.Length; w++)
                 query[w] = BinaryPrimitives.ReadUInt64LittleEndian(frameDescriptors.AsSpan(q * bytes + w * 8, 8));
-            int found = index.Nearest(query, candidates);
+            int found = index.Nearest(searcher, query, candidates);
             if (found == 0 || candidates[0].Distance > MaxDistance) continue;
             var best = candidates[0];
             float runnerUp = MaxDistance / Ratio;
