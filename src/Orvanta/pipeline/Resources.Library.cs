@@ -93,5 +93,9 @@ public partial class Resources
     }
 
     /// <summary>Adds the models ordered by the number of their names; equal numbers keep their incoming order.</summary>
-    private void InitializeDynamicObjects(IEnumerable<LibraryItemModel> models) => DynamicContentObjects.AddRange(models.OrderBy(NameToInt));
+    private void InitializeDynamicObjects(IEnumerable<LibraryItemModel> models)
+    {
+        DynamicContentObjects.AddRange(models.OrderBy(NameToInt));
+        EngineLog.Info($"Library models ({DynamicContentObjects.Count}): " + string.Join(", ", DynamicContentObjects.Select(m => m.Name)));
+    }
 }
