@@ -1,6 +1,9 @@
 using Orvanta.Cloud;
 using Orvanta.Cloud.Client;
 using Orvanta.Engine;
+using Orvanta.Tracking;
+using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tests;
 
@@ -16,7 +19,8 @@ public sealed class AppHarness : IDisposable
     public const string EmptyCatalogue = """{"Objects": [], "Videos": []}""";
 
     /// <param name="catalogue">The realtime tree served, or null for an empty database; <paramref name="prepareCloud"/> may replace it.</param>
-    public AppHarness(bool compose = true, Action<string>? prepareCloud = null, string? catalogue = EmptyCatalogue)
+    /// <param name="roomCamera">Look through the virtual room, which hangs the cloud bucket's target pictures.</param>
+    public AppHarness(bool compose = true, Action<string>? prepareCloud = null, string? catalogue = EmptyCatalogue, bool roomCamera = false)
     {
         Directory.CreateDirectory(CloudData);
         if (catalogue is not null) File.WriteAllText(Path.Combine(CloudData, "database.json"), catalogue);
@@ -26,6 +30,8 @@ public sealed class AppHarness : IDisposable
         Server = CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }).GetAwaiter().GetResult();
         CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
+        if (roomCamera)
+            ArController.Instance.Configure(CameraSources.OpenRoom(new VirtualRoomSettings(Path.Combine(CloudData, "buckets", "orvanta-catalogue", "TargetsImage"))));
         Host = new HeadlessHost();
         if (compose) MainScene.Compose(Host.Scene);
     }
@@ -39,6 +45,7 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        ArController.Reset();
         Log.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         AppFolders.Override();

@@ -1,9 +1,10 @@
 using Orvanta.AssetResources;
 using Orvanta.Engine;
+using Orvanta.Tracking;
 using static Orvanta.AssetResources.DownloadResource;
 
-// The tracking chain of the start-up. Only the download of the data set is real so far; loading it, removing stale
-// files and attaching local content arrive with the tracking package and the content loader.
+// The tracking chain of the start-up: download the data set, load it, remove stale content. Attaching the local
+// content arrives with the content loader.
 public partial class Resources
 {
     /// <summary>A new download of the tracking data set on every read.</summary>
@@ -21,17 +22,55 @@ public partial class Resources
         await Task.WhenAll(CloudStorage.DownloadFileSmart(trackerXmlFile), CloudStorage.DownloadFileSmart(trackerDatFile));
     }
 
-    /// <summary>Placeholder until the tracking package loads data sets: reports the files and loads no targets.</summary>
-    private void LoadDataSet()
+    /// <summary>The names of the loaded data set's targets, in the order the tracking package lists them.</summary>
+    private readonly List<string> dataSet = new();
+
+    /// <summary>True once a data set was loaded; without one no local file can be judged stale.</summary>
+    private bool dataSetLoaded;
+
+    private void LoadDataSet() => LoadDataSet(TrackerDescription.FullPathLocal, StorageType.Absolute);
+
+    private void LoadDataSet(string dataSetPath, StorageType storageType)
     {
-        var path = TrackerDescription.FullPathLocal;
-        Technical.Log("LoadDataSet:  " + path, Technical.MessageType.Trace);
-        Technical.Log("Data set " + path + (File.Exists(path) ? " is not loaded yet: no image tracker." : " does not exist."), Technical.MessageType.Trace);
+        Technical.Log("LoadDataSet:  " + dataSetPath, Technical.MessageType.Trace);
+        if (!DataSet.Exists(dataSetPath, storageType))
+        {
+            Technical.Log("Data set " + dataSetPath + " does not exist.", Technical.MessageType.Trace);
+            return;
+        }
+        var tracker = TrackerManager.Instance.ImageTracker;
+        var loaded = tracker.CreateDataSet();
+        if (!loaded.Load(dataSetPath, storageType))
+        {
+            Technical.Log("Failed to load data set " + dataSetPath + ".", Technical.MessageType.Trace);
+            return;
+        }
+        // Without a camera nothing is tracked; the targets then stay unknown rather than all counting as gone.
+        if (!tracker.ActivateDataSet(loaded)) return;
+        dataSetLoaded = true;
+        foreach (var trackable in TrackerManager.Instance.StateManager.GetTrackableBehaviours())
+        {
+            if (trackable.TargetName == StateManager.EmulatorGroundPlaneName) continue;
+            dataSet.Add(trackable.TargetName);
+            trackable.GameObject.Name = trackable.TargetName;
+            trackable.GameObject.AddComponent<OrvantaTrackable>();
+        }
     }
 
-    /// <summary>Placeholder: with no data set loaded every file would count as stale, so nothing is removed.</summary>
-    private static void RemoveOldFiles(List<DownloadResource> localFiles) =>
-        EngineLog.Info("RemoveOldFiles: no data set is loaded; " + localFiles.Count + " local files kept");
+    /// <summary>A content file whose name is no target of the data set (exact case).</summary>
+    private bool NotInDataSet(DownloadResource file) => !dataSet.Contains(file.FileNameWithoutExtension);
+
+    /// <summary>Deletes content files of targets that left the catalogue; with no data set loaded nothing is removed.</summary>
+    private void RemoveOldFiles(IEnumerable<DownloadResource> localFiles)
+    {
+        if (!dataSetLoaded)
+        {
+            EngineLog.Info("RemoveOldFiles: no data set is loaded; local files kept");
+            return;
+        }
+        foreach (var stale in localFiles.Where(NotInDataSet).ToList())
+            File.Delete(stale.FullPathLocal);
+    }
 
     /// <summary>Placeholder until content packages load: no local file is attached to a target.</summary>
     private static Task InstantiateDownloadedObjects(List<DownloadResource> localFiles)

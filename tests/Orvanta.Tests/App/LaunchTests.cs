@@ -28,13 +28,16 @@ public sealed class LaunchTests
     public void A_failed_sign_in_still_takes_the_loading_screen_down_but_logs_no_finish_line()
     {
         using var app = new AppHarness(compose: false);
-        app.Server.StopAsync().GetAwaiter().GetResult();
+        Task.Run(() => app.Server.StopAsync()).GetAwaiter().GetResult();
         var failures = new List<Exception>();
         UnhandledFailures.Raised += failures.Add;
         try
         {
             MainScene.Compose(app.Host.Scene);
-            Assert.True(app.Host.RunUntil(() => failures.Count > 0, timeoutSeconds: 30));
+            // Without a catalogue the start-up asks whether to try again; the user goes on with what is on the device.
+            Assert.True(app.Host.RunUntil(() => PopUpInteractive.PopUpsIds.Contains(StartupQuestion.PopUpId), timeoutSeconds: 60));
+            EngineObject.FindObjectOfType<PopUpInteractive>()!.rightButton.Click();
+            Assert.True(app.Host.RunUntil(() => failures.Count > 0 && LoadingPanel.Instance is null, timeoutSeconds: 30));
             Assert.Null(LoadingPanel.Instance);
             Assert.True(UI.Instance!.GameCanvas.ActiveSelf);
             Assert.False(app.Log.Contains("FINISH TOTAL INITIALIZATION TIME:"));
