@@ -15,9 +15,24 @@ internal static class ImageCodec
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
             try
             {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
                 var rgba = new byte[image.Width * image.Height * 4];
-                new Span<byte>(image.Data, rgba.Length).CopyTo(rgba);
+                if (image.Format == PixelFormat.UncompressedR8G8B8)
+                {
+                    // JPEGs decode to RGB; widening here is several times faster than the library's general converter.
+                    var rgb = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 3);
+                    for (int i = 0, o = 0; i < rgb.Length; i += 3, o += 4)
+                    {
+                        rgba[o] = rgb[i];
+                        rgba[o + 1] = rgb[i + 1];
+                        rgba[o + 2] = rgb[i + 2];
+                        rgba[o + 3] = 255;
+                    }
+                }
+                else
+                {
+                    Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    new Span<byte>(image.Data, rgba.Length).CopyTo(rgba);
+                }
                 return (image.Width, image.Height, rgba);
             }
             finally
