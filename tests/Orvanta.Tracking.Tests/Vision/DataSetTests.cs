@@ -124,7 +124,7 @@ public sealed class DataSetTests : IDisposable
             case "flipped descriptor bit": dat[firstDescriptor + 5] ^= 0x10; File.WriteAllBytes(DatPath, dat); break;
             case "bytes after the last target": File.WriteAllBytes(DatPath, [.. dat, 0, 0, 0]); break;
             case "description not XML": File.WriteAllText(XmlPath, "{ \"targets\": [] }"); break;
-            case "description of another format": File.WriteAllText(XmlPath, xml.Replace("OrvantaDataSet", "QCARConfig")); break;
+            case "description of another format": File.WriteAllText(XmlPath, xml.Replace("OrvantaDataSet", "TargetList")); break;
             case "future description version": File.WriteAllText(XmlPath, xml.Replace("version=\"1\"", "version=\"2\"")); break;
             case "width not a number": File.WriteAllText(XmlPath, xml.Replace("width=\"0.21\"", "width=\"wide\"")); break;
             case "width zero": File.WriteAllText(XmlPath, xml.Replace("width=\"0.21\"", "width=\"0\"")); break;
