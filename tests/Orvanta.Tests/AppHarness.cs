@@ -27,7 +27,8 @@ public sealed class AppHarness : IDisposable
         prepareCloud?.Invoke(CloudData);
         AppFolders.Override(data: DataFolder, config: Path.Combine(root, "config"), pictures: Path.Combine(root, "pictures"));
         Settings.Reload();
-        Server = CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }).GetAwaiter().GetResult();
+        // Off the test thread: its context may forward to a main-thread queue that no frame pumps.
+        Server = Task.Run(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } })).GetAwaiter().GetResult();
         CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
         if (roomCamera)
@@ -47,7 +48,7 @@ public sealed class AppHarness : IDisposable
         Host.Dispose();
         ArController.Reset();
         Log.Dispose();
-        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         AppFolders.Override();
         Settings.Reload();
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
