@@ -5,10 +5,10 @@ namespace Orvanta.Tracking.Vision;
 /// <summary>Extracts a target picture's features at the few scales a camera may see it at.</summary>
 internal static class PictureFeatures
 {
-    // Long side of each level in pixels: with the extractor's own pyramid this covers pictures from about a tenth
+    // Long side of each level in pixels: with the extractor's own pyramid this covers pictures from under a tenth
     // of the frame to the full frame and beyond. The small levels matter most: a small picture has few corners.
-    private static readonly int[] LevelLongSides = [640, 320, 160, 110];
-    private static readonly int[] LevelFeatureCounts = [400, 300, 250, 200];
+    private static readonly int[] LevelLongSides = [640, 320, 160, 110, 80];
+    private static readonly int[] LevelFeatureCounts = [400, 300, 250, 200, 150];
 
     // A grey margin lets corners near the picture's edge be described like the interior ones.
     private const int Margin = 32;
