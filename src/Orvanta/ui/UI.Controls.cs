@@ -1,4 +1,6 @@
 using Customizations;
+using Orvanta.Analytics;
+using Orvanta.Extensions;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 
@@ -71,9 +73,14 @@ public partial class UI
         PlaceColumn(twoStateButtonsParent, stateButtons, xOffset);
     }
 
+    /// <summary>One button that reports the call to action and opens the link.</summary>
     public void ShowLinkButton(ILinkable link, float xOffset)
     {
-        var picture = NewButton(linkButtonParent, linkButtons, link.Open);
+        var picture = NewButton(linkButtonParent, linkButtons, () =>
+        {
+            EventType.CallToActionClicked.Log(link.GameObject.Name.ToLowerInvariant());
+            link.Open();
+        });
         picture.Sprite = link.Logo;
         PlaceColumn(linkButtonParent, linkButtons, xOffset);
     }

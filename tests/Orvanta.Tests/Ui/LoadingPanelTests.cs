@@ -130,7 +130,7 @@ public sealed class LaunchLoadingScreenTests
     [Fact]
     public void The_launch_covers_the_camera_view_with_the_start_screen_whose_bar_grows_by_five_a_frame()
     {
-        using var app = new AppHarness(prepareCloud: MainScreenHarness.EmptyCatalogue);
+        using var app = new AppHarness();
         var panel = LoadingPanel.Instance!;
         Assert.Equal("LoadingScreenStart(Clone)", panel.Name);
         Assert.False(UI.Instance!.GameCanvas.ActiveSelf);

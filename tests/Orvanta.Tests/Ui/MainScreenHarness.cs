@@ -12,7 +12,7 @@ public sealed class MainScreenHarness : IDisposable
 {
     public MainScreenHarness(bool launch = false, int width = 540, int height = 960)
     {
-        App = new AppHarness(compose: false, prepareCloud: EmptyCatalogue);
+        App = new AppHarness(compose: false);
         try
         {
             App.Host.Resize(width, height);
@@ -26,10 +26,6 @@ public sealed class MainScreenHarness : IDisposable
             throw;
         }
     }
-
-    /// <summary>A cloud whose catalogue is complete and empty, so that the start-up asks nothing.</summary>
-    public static void EmptyCatalogue(string cloudData) =>
-        File.WriteAllText(Path.Combine(cloudData, "database.json"), """{ "Objects": [], "Videos": [] }""");
 
     private void Launch()
     {

@@ -9,7 +9,6 @@ internal static class Theme
     public static readonly Color SurfaceSunken = Color.FromHex("#F1F3F7");
     public static readonly Color Divider = Color.FromHex("#E2E5EC");
     public static readonly Color Accent = Color.FromHex("#E4572E");
-    public static readonly Color AccentSoft = Color.FromHex("#FBE3DB");
     public static readonly Color OnAccent = Color.White;
     public static readonly Color Bar = Color.FromHex("#1D2230E6");
     public static readonly Color Scrim = Color.FromHex("#0E111A99");
@@ -24,7 +23,6 @@ internal static class Theme
     public const float ButtonTextSize = 40;
 
     public const float TopBarHeight = 150;
-    public const float Margin = 40;
     public const float Gap = 24;
     public const float CardRadius = 36;
     public const float ButtonHeight = 120;

@@ -16,8 +16,8 @@ internal static class ShowcaseObject
     public static GameObject Compose()
     {
         var root = new GameObject("Showcase");
-        root.Transform.LocalPosition = new Vector3(-0.3f, 0.78f, 0.05f);
-        root.Transform.LocalScale = new Vector3(0.5f);
+        root.Transform.LocalPosition = new Vector3(-0.14f, 0.78f, -0.05f);
+        root.Transform.LocalScale = new Vector3(0.36f);
 
         var armchair = Armchair(root.Transform);
         var stool = Variant(root.Transform, "Stool", (new Vector3(0.34f, 0.06f, 0.34f), new Vector3(0, 0.36f, 0), Upholstery[0]),
