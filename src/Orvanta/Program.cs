@@ -17,7 +17,7 @@ if (options.ShowHelp)
     return 0;
 }
 
-EngineLog.OpenFile(Path.Combine(AppFolders.PersistentDataPath, "logs", "orvanta.log"));
+EngineLog.OpenFile(Path.Combine(AppFolders.DataPath, "logs", "orvanta.log"));
 var sample = SampleCatalogue.Folder();
 await using var cloud = await CloudConnection.ConnectAsync(sample);
 CameraConnection.Open(options.Camera, sample);

@@ -10,7 +10,7 @@ public static class AppFolders
     private static string? picturesOverride;
 
     /// <summary>The persistent data folder: ORVANTA_DATA_DIR, else $XDG_DATA_HOME/Orvanta, else ~/.local/share/Orvanta.</summary>
-    public static string PersistentDataPath =>
+    public static string DataPath =>
         dataOverride ?? Setting("ORVANTA_DATA_DIR") ?? Path.Combine(XdgHome("XDG_DATA_HOME", ".local/share"), AppFolderName);
 
     /// <summary>Folder of the settings file: ORVANTA_CONFIG_DIR, else $XDG_CONFIG_HOME/Orvanta.</summary>

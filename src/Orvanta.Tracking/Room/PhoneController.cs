@@ -50,7 +50,7 @@ public sealed class PhoneController : Behaviour
         var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
         var walk = ahead * (Axis(Key.W, Key.S)) + right * Axis(Key.D, Key.A);
         if (walk != Vector3.Zero) walk = Vector3.Normalize(walk) * WalkSpeed * Time.DeltaTime;
-        var move = walk + Vector3.UnitY * (Axis(Key.E, Key.Q) * ClimbSpeed * Time.DeltaTime)
+        var move = walk + MathUtil.WorldUp * (Axis(Key.E, Key.Q) * ClimbSpeed * Time.DeltaTime)
                         + Vector3.Transform(-Vector3.UnitZ, rotation) * (Input.MouseWheel * WheelStep);
 
         if (move == Vector3.Zero && rotation == pose.Rotation) return;

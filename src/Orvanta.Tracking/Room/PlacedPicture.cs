@@ -1,3 +1,4 @@
+using Orvanta.Engine;
 using System.Numerics;
 
 namespace Orvanta.Tracking.Room;
@@ -9,7 +10,7 @@ namespace Orvanta.Tracking.Room;
 public sealed record PlacedPicture(string Name, string Surface, Vector3 Centre, Quaternion Rotation, float Width, float Height)
 {
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.WorldUp, Rotation);
     public Vector3 Normal => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     /// <summary>Corners in the picture's pixel order: top left, top right, bottom right, bottom left.</summary>

@@ -132,7 +132,7 @@ internal sealed class PlanarRenderer : IDisposable
         if (!h.TryInvert(out var inverse)) return 1;
         var q = inverse.Apply(pixel);
         var qx = inverse.Apply(pixel + Vector2.UnitX) - q;
-        var qy = inverse.Apply(pixel + Vector2.UnitY) - q;
+        var qy = inverse.Apply(pixel + new Vector2(0, 1)) - q;
         return MathF.Sqrt(MathF.Abs(qx.X * qy.Y - qx.Y * qy.X));
     }
 

@@ -1,3 +1,4 @@
+using Orvanta.Engine;
 using System.Numerics;
 using Orvanta.Tracking.Sources;
 
@@ -62,7 +63,7 @@ public sealed class RoomFlightPath
         var (min, max) = room.WalkBounds;
         var position = Vector3.Clamp(view.Position, min, max);
         // Turning away, the phone comes upright again, as a hand does.
-        var up = Vector3.Normalize(Vector3.Lerp(picture.Up, Vector3.UnitY, levelling) + picture.Up * 1e-3f);
+        var up = Vector3.Normalize(Vector3.Lerp(picture.Up, MathUtil.WorldUp, levelling) + picture.Up * 1e-3f);
         return DevicePose.LookingAt(position, picture.Centre + picture.Right * lookAside, up);
     }
 

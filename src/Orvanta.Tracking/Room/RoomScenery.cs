@@ -1,3 +1,4 @@
+using Orvanta.Engine;
 using System.Numerics;
 using OpenCvSharp;
 
@@ -53,8 +54,8 @@ internal sealed class RoomScenery
         Vector3 min = box.Min, max = box.Max, d = max - min;
         var candidates = new (Vector3 Normal, Vector3 Corner, Vector3 Across, Vector3 Down)[]
         {
-            (Vector3.UnitY, new(min.X, max.Y, min.Z), new(d.X, 0, 0), new(0, 0, d.Z)),
-            (-Vector3.UnitY, new(min.X, min.Y, max.Z), new(d.X, 0, 0), new(0, 0, -d.Z)),
+            (MathUtil.WorldUp, new(min.X, max.Y, min.Z), new(d.X, 0, 0), new(0, 0, d.Z)),
+            (-MathUtil.WorldUp, new(min.X, min.Y, max.Z), new(d.X, 0, 0), new(0, 0, -d.Z)),
             (Vector3.UnitZ, new(min.X, max.Y, max.Z), new(d.X, 0, 0), new(0, -d.Y, 0)),
             (-Vector3.UnitZ, new(max.X, max.Y, min.Z), new(-d.X, 0, 0), new(0, -d.Y, 0)),
             (Vector3.UnitX, new(max.X, max.Y, max.Z), new(0, 0, -d.Z), new(0, -d.Y, 0)),
@@ -64,7 +65,7 @@ internal sealed class RoomScenery
         foreach (var (normal, corner, across, down) in candidates)
         {
             if (AgainstShell(corner, normal)) continue;
-            var top = normal == Vector3.UnitY;
+            var top = normal == MathUtil.WorldUp;
             var name = top && box.TopSurface is { } surface ? surface : $"{box.Name} {index} {normal}";
             var finish = top ? box.Top : normal == box.FrontNormal && box.Front is { } front ? front : box.Sides;
             var density = FinishPainter.Density(finish);

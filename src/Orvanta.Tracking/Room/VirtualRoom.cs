@@ -54,7 +54,7 @@ public sealed class VirtualRoom : IDisposable
     public (Vector3 Min, Vector3 Max) WalkBounds => RoomShape.WalkBounds;
 
     /// <summary>Standing in front of the table, looking down at it.</summary>
-    public DevicePose StartPose => DevicePose.LookingAt(RoomShape.StartPosition, RoomShape.StartTarget, Vector3.UnitY);
+    public DevicePose StartPose => DevicePose.LookingAt(RoomShape.StartPosition, RoomShape.StartTarget, MathUtil.WorldUp);
 
     public PlacedPicture? Picture(string name) => pictures.FirstOrDefault(p => p.Name == name);
 
@@ -74,7 +74,7 @@ public sealed class VirtualRoom : IDisposable
     }
 
     /// <summary>The view from a spot of the layout.</summary>
-    public DevicePose ViewFrom(RoomSpot spot) => DevicePose.LookingAt(spot.From, spot.At, Vector3.UnitY);
+    public DevicePose ViewFrom(RoomSpot spot) => DevicePose.LookingAt(spot.From, spot.At, MathUtil.WorldUp);
 
     /// <summary>Every quad an eye at this point may see, far to near: the shell, then the furniture, each face with what lies on it.</summary>
     internal IEnumerable<TexturedQuad> DrawOrder(Vector3 eye)

@@ -27,7 +27,7 @@ public class Technical : Singleton<Technical>
     protected override void Awake()
     {
         base.Awake();
-        ResourcesPath = AppFolders.PersistentDataPath + "/resources/";
+        ResourcesPath = AppFolders.DataPath + "/resources/";
         Directory.CreateDirectory(ResourcesPath);
         foreach (var type in Enum.GetValues<ResourceType>())
         {

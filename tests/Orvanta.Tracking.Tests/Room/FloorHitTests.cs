@@ -1,3 +1,4 @@
+using Orvanta.Engine;
 using System.Numerics;
 using Orvanta.Tracking.Room;
 using Orvanta.Tracking.Sources;
@@ -12,10 +13,10 @@ public sealed class FloorHitTests(TestRoom room) : IClassFixture<TestRoom>
         { new(0, 1.5f, 0), Vector3.Zero, -Vector3.UnitZ, 0, 0, 0, 0 },
         { new(0, 1.5f, 0), Vector3.Zero, -Vector3.UnitZ, 0.5f, 0, 0.75f, 0 },
         { new(0, 1.5f, 0), Vector3.Zero, -Vector3.UnitZ, 0, 0.5f, 0, 0.75f },
-        { new(0, 1.5f, 0), new(0, 1.5f, -1), Vector3.UnitY, 0, 1, 0, -1.5f },
-        { new(0, 1.5f, 0), new(0, 1.5f, -1), Vector3.UnitY, 0, 0, null, null },
-        { new(0, 1.5f, 0), new(0, 2.5f, -1), Vector3.UnitY, 0, 0.3f, null, null },
-        { new(2.5f, 1.5f, 0), new(3.5f, 0, 0), Vector3.UnitY, 0, 0, null, null },
+        { new(0, 1.5f, 0), new(0, 1.5f, -1), MathUtil.WorldUp, 0, 1, 0, -1.5f },
+        { new(0, 1.5f, 0), new(0, 1.5f, -1), MathUtil.WorldUp, 0, 0, null, null },
+        { new(0, 1.5f, 0), new(0, 2.5f, -1), MathUtil.WorldUp, 0, 0.3f, null, null },
+        { new(2.5f, 1.5f, 0), new(3.5f, 0, 0), MathUtil.WorldUp, 0, 0, null, null },
     };
 
     [Theory]

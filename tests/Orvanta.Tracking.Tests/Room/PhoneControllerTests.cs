@@ -86,7 +86,7 @@ public sealed class PhoneControllerTests : IClassFixture<TestRoom>, IDisposable
     [Fact]
     public void TheWheelMovesAlongTheView()
     {
-        source.PhonePose = DevicePose.LookingAt(Start, Start + new Vector3(0, -1, -1), Vector3.UnitY);
+        source.PhonePose = DevicePose.LookingAt(Start, Start + new Vector3(0, -1, -1), MathUtil.WorldUp);
         host.NextInput.Wheel = 2;
         host.Step();
         AssertNear(Start + Vector3.Normalize(new Vector3(0, -1, -1)) * 0.2f, source.PhonePose.Position);
