@@ -27,8 +27,7 @@ public sealed class AppHarness : IDisposable
         prepareCloud?.Invoke(CloudData);
         AppFolders.Override(data: DataFolder, config: Path.Combine(root, "config"), pictures: Path.Combine(root, "pictures"));
         Settings.Reload();
-        // Off the test thread: its context may forward to a main-thread queue that no frame pumps.
-        Server = Task.Run(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } })).GetAwaiter().GetResult();
+        Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
         CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
         if (roomCamera)
@@ -43,12 +42,41 @@ public sealed class AppHarness : IDisposable
     public string DataFolder => Path.Combine(root, "data");
     public string CloudData => Path.Combine(root, "cloud");
 
+    /// <summary>
+    /// Calls app code as a frame hook would, under the main-thread context. From the bare test body its awaits would
+    /// post through xunit's context, which counts them as pending work and, for a synchronous test, waits for them
+    /// after the test returns, when no frame pumps the main-thread queue: the run would hang.
+    /// </summary>
+    public T OnMainThread<T>(Func<T> call)
+    {
+        var caller = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        try { return call(); }
+        finally { SynchronizationContext.SetSynchronizationContext(caller); }
+    }
+
+    public void OnMainThread(Action call) => OnMainThread(() => { call(); return 0; });
+
+    /// <summary>
+    /// Runs async work on the thread pool and waits for it, boundedly: the test thread's context may forward to a
+    /// main-thread queue that no frame pumps.
+    /// </summary>
+    public static T OffTestThread<T>(Func<Task<T>> work, double timeoutSeconds = 30)
+    {
+        var task = Task.Run(work);
+        if (!task.Wait(TimeSpan.FromSeconds(timeoutSeconds))) throw new TimeoutException($"Background work did not end within {timeoutSeconds} s");
+        return task.GetAwaiter().GetResult();
+    }
+
+    public static void OffTestThread(Func<Task> work, double timeoutSeconds = 30) =>
+        OffTestThread(async () => { await work(); return 0; }, timeoutSeconds);
+
     public void Dispose()
     {
         Host.Dispose();
         ArController.Reset();
         Log.Dispose();
-        Task.Run(() => Server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        OffTestThread(() => Server.DisposeAsync().AsTask());
         AppFolders.Override();
         Settings.Reload();
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }

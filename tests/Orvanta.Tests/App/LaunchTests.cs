@@ -28,7 +28,7 @@ public sealed class LaunchTests
     public void A_failed_sign_in_still_takes_the_loading_screen_down_but_logs_no_finish_line()
     {
         using var app = new AppHarness(compose: false);
-        Task.Run(() => app.Server.StopAsync()).GetAwaiter().GetResult();
+        AppHarness.OffTestThread(() => app.Server.StopAsync());
         var failures = new List<Exception>();
         UnhandledFailures.Raised += failures.Add;
         try

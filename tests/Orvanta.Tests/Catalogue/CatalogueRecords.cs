@@ -13,14 +13,13 @@ public sealed class CatalogueRecords : IDisposable
     {
         var cases = ParsingTests.Objects.Concat(ParsingTests.Videos).Select(row => (string)row[0]).Distinct();
         File.WriteAllText(Path.Combine(folder, "database.json"), "{" + string.Join(",", cases.Select((json, i) => $"\"{i}\": {json}")) + "}");
-        // Off the test thread: its context may forward to a main-thread queue that no frame pumps.
-        records = Task.Run(async () =>
+        records = AppHarness.OffTestThread(async () =>
         {
             await using var server = await CloudServer.StartAsync(folder, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } });
             var tree = await CloudDatabase.GetInstance(CloudApp.Create(server.BaseAddress)).RootReference.GetValueAsync();
             var parsed = (Dictionary<string, object?>)tree.Value!;
             return cases.Select((json, i) => (json, parsed[i.ToString()])).ToDictionary(c => c.json, c => c.Item2);
-        }).GetAwaiter().GetResult();
+        });
     }
 
     /// <summary>The record that the JSON text became.</summary>

@@ -12,14 +12,14 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private string SignIn() => app.Host.Await(CloudAuth.DefaultInstance.SignInAnonymouslyAsync()).User.UserId;
+    private string SignIn() => app.Host.Await(app.OnMainThread(() => CloudAuth.DefaultInstance.SignInAnonymouslyAsync())).User.UserId;
 
     [Fact]
     public void An_event_is_stored_with_its_kind_name_the_signed_in_user_and_no_debug_flag()
     {
         var uid = SignIn();
 
-        EventType.ObjectDownloaded.Log("12_chair-stored");
+        app.OnMainThread(() => EventType.ObjectDownloaded.Log("12_chair-stored"));
 
         Assert.Equal([(uid, 3, "12_chair-stored", false)], WaitForEvents(1));
     }
@@ -27,11 +27,11 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Without_a_valid_sign_in_the_function_stores_nothing_and_the_caller_hears_nothing()
     {
-        AnalyticsService.LogEvent(EventType.ObjectViewed, "unsigned-" + Guid.NewGuid());
+        app.OnMainThread(() => AnalyticsService.LogEvent(EventType.ObjectViewed, "unsigned-" + Guid.NewGuid()));
         app.Host.Steps(30);
 
         var uid = SignIn();
-        AnalyticsService.LogEvent(EventType.ObjectViewed, "signed");
+        app.OnMainThread(() => AnalyticsService.LogEvent(EventType.ObjectViewed, "signed"));
 
         Assert.Equal([(uid, 0, "signed", false)], WaitForEvents(1));
     }
@@ -54,7 +54,7 @@ public sealed class AnalyticsTests : IDisposable
             (EventType.ObjectViewClicked, name + "-other", 2092, false),
         ];
 
-        var sent = steps.Select(s => AnalyticsService.LogEvent(s.Type, s.Name, start.AddMilliseconds(s.AtMs))).ToList();
+        var sent = app.OnMainThread(() => steps.Select(s => AnalyticsService.LogEvent(s.Type, s.Name, start.AddMilliseconds(s.AtMs))).ToList());
 
         Assert.Equal(steps.Select(s => s.Sent), sent);
         var expected = steps.Where(s => s.Sent).Select(s => (uid, (int)s.Type, s.Name, false)).Order().ToList();
@@ -86,7 +86,8 @@ public sealed class AnalyticsTests : IDisposable
     private List<(string Uid, int ActionType, string ObjectName, bool IsDebug)> Events()
     {
         var file = Path.Combine(app.CloudData, "analytics.db");
-        using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        // A short busy timeout: a reader blocked on the backend's writer must not stall the frames for 30 s a call.
+        using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False;Default Timeout=5");
         connection.Open();
         using var query = connection.CreateCommand();
         query.CommandText = "SELECT uid, actionType, objectName, isDebug FROM events ORDER BY id";

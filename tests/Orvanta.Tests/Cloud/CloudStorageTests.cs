@@ -132,7 +132,7 @@ public sealed class CloudStorageTests : IDisposable
 
         var download = CloudStorage.DownloadFileHard(package);
         Assert.True(app.Host.RunUntil(() => PartialBytes(folder) > 1_000_000, timeoutSeconds: 30));
-        Task.Run(() => app.Server.StopAsync(new CancellationToken(canceled: true))).GetAwaiter().GetResult();
+        AppHarness.OffTestThread(() => app.Server.StopAsync(new CancellationToken(canceled: true)));
         app.Host.RunUntil(() => download.IsCompleted, timeoutSeconds: 60);
 
         Assert.IsType<CloudStorageException>(download.Exception!.InnerException);

@@ -45,7 +45,7 @@ public sealed class RealtimeDatabaseTests
     public void A_failed_read_is_logged_and_lookups_give_nothing()
     {
         using var app = new AppHarness(compose: false, catalogue: Catalogue);
-        Task.Run(() => app.Server.StopAsync()).GetAwaiter().GetResult();
+        AppHarness.OffTestThread(() => app.Server.StopAsync());
         new GameObject("Technical").AddComponent<Technical>();
         new GameObject("RealtimeDatabase").AddComponent<RealtimeDatabase>();
 

@@ -110,7 +110,7 @@ public sealed class StartupTests
     public void Without_a_catalogue_the_user_can_go_on_and_the_app_keeps_running()
     {
         using var app = Catalogue(CloudFolder.Tree([CloudFolder.Entry("1_A")], []), "1_A");
-        Task.Run(() => app.Server.StopAsync()).GetAwaiter().GetResult();
+        AppHarness.OffTestThread(() => app.Server.StopAsync());
         var failures = new List<Exception>();
         UnhandledFailures.Raised += failures.Add;
         try
