@@ -25,7 +25,7 @@ internal static class ShowcaseObject
         Styles(stool, stool.Transform.Find("Top")!.GameObject);
         var table = Variant(root.Transform, "SideTable", (new Vector3(0.5f, 0.04f, 0.5f), new Vector3(0, 0.5f, 0), Wood),
             Legs(0.2f, 0.2f, 0.48f));
-        var variants = root.AddComponent<ShowcaseVariants>();
+        var variants = root.AddComponent<MultiModels>();
         variants.models = [armchair, stool, table];
         variants.sprites = [ShowcaseIcons.Armchair, ShowcaseIcons.Stool, ShowcaseIcons.SideTable];
 
@@ -38,22 +38,21 @@ internal static class ShowcaseObject
             Switch(lamp, ShowcaseIcons.LampOff, ShowcaseIcons.LampOn),
         ];
 
-        var link = root.AddComponent<ShowcaseLink>();
+        var link = root.AddComponent<Linkable>();
         link.url = Url;
         link.logo = ShowcaseIcons.Link;
         return root;
     }
 
-    /// <summary>Shows the showcase's controls as the shown content wrapper does: models, styles, switches, link.</summary>
+    /// <summary>Shows the showcase with its controls through the shown content wrapper, at the slider's initial scale.</summary>
     public static void Show(GameObject showcase, UI ui)
     {
+        const float initialScale = 0.5f;
+        var renderable = new Renderable(showcase, showcase.Transform) { DefaultScale = showcase.Transform.LocalScale / initialScale };
+        renderable.Scale = initialScale;
+        ui.ScaleSlider.Value = initialScale;
         ui.DisableAugmentedControls();
-        ui.SetSliderActive(true);
-        ui.ScaleSlider.Value = 0.5f;
-        Game.Instance!.CurrentMarkAR = new ShowcaseTarget(showcase);
-        ui.ShowMultiModels(showcase.GetComponent<ShowcaseVariants>()!);
-        ui.ShowTwoStateButtons(showcase.GetComponent<TwoStateElementsBootstrap>()!, 2 * UI.ButtonsOffset);
-        ui.ShowLinkButton(showcase.GetComponent<ShowcaseLink>()!, 3 * UI.ButtonsOffset);
+        renderable.ShowUI();
     }
 
     private static GameObject Armchair(Transform parent)
