@@ -32,7 +32,7 @@ public sealed class ImageTargetTracker : IDisposable
         tracker = new ImageTracker(database, intrinsics);
         foreach (var target in database.Targets)
             if (stateManager.Find(target.Name) is null)
-                stateManager.Add(target.Name, (float)target.PrintedWidth);
+                stateManager.Add(target.Name, (float)target.PrintedWidth, (float)target.PrintedHeight);
         return true;
     }
 

@@ -13,12 +13,13 @@ public sealed class StateManager
     /// <summary>The live trackables, in the order the package made them.</summary>
     public IEnumerable<TrackableBehaviour> GetTrackableBehaviours() => trackables.Where(t => t).ToArray();
 
-    internal TrackableBehaviour Add(string targetName, float printedWidth)
+    internal TrackableBehaviour Add(string targetName, float printedWidth, float printedHeight)
     {
         var go = new GameObject("ImageTarget");
         var trackable = go.AddComponent<TrackableBehaviour>();
         trackable.TargetName = targetName;
         trackable.PrintedWidth = printedWidth;
+        trackable.PrintedHeight = printedHeight;
         trackables.Add(trackable);
         return trackable;
     }
@@ -26,7 +27,7 @@ public sealed class StateManager
     /// <summary>A trackable of the package itself, made once.</summary>
     internal void AddOnce(string targetName)
     {
-        if (Find(targetName) is null) Add(targetName, 0);
+        if (Find(targetName) is null) Add(targetName, 0, 0);
     }
 
     internal TrackableBehaviour? Find(string targetName) =>

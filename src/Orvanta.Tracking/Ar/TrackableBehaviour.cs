@@ -20,6 +20,9 @@ public sealed class TrackableBehaviour : Behaviour
     /// <summary>Printed width in metres; 0 for trackables that are no picture.</summary>
     public float PrintedWidth { get; internal set; }
 
+    /// <summary>Printed height in metres, along the picture's up edge; 0 for trackables that are no picture.</summary>
+    public float PrintedHeight { get; internal set; }
+
     public TrackableStatus CurrentStatus { get; private set; } = TrackableStatus.NoPose;
 
     /// <summary>Raised with the previous and the new status when the status changes.</summary>

@@ -11,7 +11,8 @@ public sealed class WindowRunTests
         using var app = new AppProcess();
         var shot = Path.Combine(app.Root, "shot.png");
 
-        var (exit, output) = app.Run(TimeSpan.FromSeconds(120), "--exit-after", "2", "--screenshot", shot);
+        // A fresh data folder builds the sample catalogue first, which takes seconds on a loaded machine.
+        var (exit, output) = app.Run(TimeSpan.FromSeconds(120), "--exit-after", "15", "--screenshot", shot);
 
         Assert.True(exit == 0, output);
         Assert.Contains("FINISH TOTAL INITIALIZATION TIME:", output);

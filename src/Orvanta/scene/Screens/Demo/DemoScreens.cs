@@ -4,21 +4,21 @@ using Orvanta.Engine.UI;
 
 /// <summary>
 /// Puts the running app into one of the states that its screenshots show, once the start-up is over: the showcase
-/// object with its controls, a question, a toast, the two loading screens, the settings, the help, the credits or
-/// the open burger panel. A name ending in "-landscape" turns the screen first.
+/// object with its controls, a question, a toast, the two loading screens, the settings, the help, the credits,
+/// the open burger panel or the tracker following a picture. A name ending in "-landscape" turns the screen first.
 /// </summary>
 internal static class DemoScreens
 {
     public const string LandscapeSuffix = "-landscape";
 
-    private static readonly Dictionary<string, Action<UI, GameObject>> States = new()
+    private static readonly Dictionary<string, Action<UI, Lazy<GameObject>>> States = new()
     {
-        ["camera"] = (ui, showcase) => ShowcaseObject.Show(showcase, ui),
+        ["camera"] = (ui, showcase) => ShowcaseObject.Show(showcase.Value, ui),
         ["question"] = (ui, _) => PopUpInteractive.New(ui.GameCanvas.Transform,
             "Do you want to download the Augmented Reality object for this Target Image? It will take 12.4 MB", "Yes", null, "No", null, "askDownload"),
         ["toast"] = (ui, showcase) =>
         {
-            ShowcaseObject.Show(showcase, ui);
+            ShowcaseObject.Show(showcase.Value, ui);
             Toast.New(ui.GameCanvas.Transform, "Your object is ready to use", "readyToUse", 600);
         },
         ["loading"] = (ui, _) =>
@@ -32,11 +32,12 @@ internal static class DemoScreens
         ["help"] = (ui, _) => ui.ShowHelpPopUp(),
         ["credits"] = (ui, _) => ui.ShowCreditsPopUp(),
         ["burger"] = (ui, _) => ui.SwitchBurger(),
+        ["tracking"] = (_, _) => TrackingDemo.Begin(),
     };
 
     public static IEnumerable<string> Names => States.Keys;
 
-    /// <summary>Adds the showcase object and the director of the named state to the scene.</summary>
+    /// <summary>Adds the director of the named state to the scene; it makes the showcase object when the state shows it.</summary>
     public static void Add(string name)
     {
         var landscape = name.EndsWith(LandscapeSuffix, StringComparison.Ordinal);
@@ -44,15 +45,15 @@ internal static class DemoScreens
         if (!States.TryGetValue(state, out var apply))
             throw new ArgumentException($"Unknown demo {name}; one of {string.Join(", ", Names)}, each also with {LandscapeSuffix}");
         var director = new GameObject("DemoDirector").AddComponent<DemoDirector>();
-        director.showcase = ShowcaseObject.Compose();
+        director.showcase = new Lazy<GameObject>(ShowcaseObject.Compose);
         director.apply = apply;
         director.landscape = landscape;
     }
 
     private sealed class DemoDirector : Behaviour
     {
-        public GameObject showcase = null!;
-        public Action<UI, GameObject> apply = null!;
+        public Lazy<GameObject> showcase = null!;
+        public Action<UI, Lazy<GameObject>> apply = null!;
         public bool landscape;
 
         protected override void Start() => StartCoroutine(Run());
