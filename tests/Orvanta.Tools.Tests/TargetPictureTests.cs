@@ -114,9 +114,9 @@ public sealed class TargetPictureTests(ITestOutputHelper log)
     {
         using var grey = new Mat();
         Cv2.CvtColor(picture, grey, ColorConversionCodes.BGR2GRAY);
-        int flat = 0, total = 0;
-        for (var y = 0; y + cell <= grey.Height; y += cell)
-            for (var x = 0; x + cell <= grey.Width; x += cell, total++)
+        int flat = 0, total = 0, rows = grey.Height, columns = grey.Width;
+        for (var y = 0; y + cell <= rows; y += cell)
+            for (var x = 0; x + cell <= columns; x += cell, total++)
             {
                 using var block = new Mat(grey, new Rect(x, y, cell, cell));
                 Cv2.MeanStdDev(block, out _, out var deviation);

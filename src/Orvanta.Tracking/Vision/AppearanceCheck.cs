@@ -71,9 +71,9 @@ internal sealed class AppearanceCheck : IDisposable
     private static double Correlate(Mat template, Mat sampled, Homography toLevel, int width, int height)
     {
         double sa = 0, sb = 0, saa = 0, sbb = 0, sab = 0;
-        int n = 0;
-        for (int y = 0; y < template.Height; y++)
-            for (int x = 0; x < template.Width; x++)
+        int n = 0, rows = template.Height, columns = template.Width;
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
             {
                 var p = toLevel.Map(x, y);
                 if (p.X < 0 || p.Y < 0 || p.X > width - 1 || p.Y > height - 1) continue;
@@ -81,7 +81,7 @@ internal sealed class AppearanceCheck : IDisposable
                 sa += a; sb += b; saa += a * a; sbb += b * b; sab += a * b;
                 n++;
             }
-        if (n < MinVisibleShare * template.Width * template.Height) return -1;
+        if (n < MinVisibleShare * columns * rows) return -1;
         double va = saa - sa * sa / n, vb = sbb - sb * sb / n;
         return va <= 0 || vb <= 0 ? 0 : (sab - sa * sb / n) / Math.Sqrt(va * vb);
     }
