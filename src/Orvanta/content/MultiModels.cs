@@ -2,7 +2,7 @@ using Customizations;
 using Orvanta.Engine;
 
 /// <summary>Model variants of the content, one shown at a time, each with the picture of its button.</summary>
-public class MultiModels : Behaviour, IModelVariants
+public class MultiModels : Behaviour
 {
     public GameObject[] models = [];
 
@@ -10,8 +10,6 @@ public class MultiModels : Behaviour, IModelVariants
     public Sprite[] sprites = [];
 
     public int ModelsAmount => models.Length;
-
-    public Sprite? ModelSprite(int modelId) => sprites[modelId];
 
     /// <summary>Shows the variant alone; a variant that offers styles gets its style column and the style.</summary>
     public void ShowModelWithStyle(int modelId, int styleId)

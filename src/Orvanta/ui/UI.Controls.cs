@@ -27,13 +27,13 @@ public partial class UI
     public void SetSliderActive(bool isActive) => ScaleSlider.GameObject.SetActive(isActive);
 
     /// <summary>One button per model variant; the first variant is shown at once with the first style.</summary>
-    public void ShowMultiModels(IModelVariants multiModels)
+    public void ShowMultiModels(MultiModels multiModels)
     {
         for (int i = 0; i < multiModels.ModelsAmount; i++)
         {
             var modelId = i;
             var picture = NewButton(multiModelsButtonsParent, multiModelsButtons, () => multiModels.ShowModelWithStyle(modelId, currentStyle));
-            picture.Sprite = multiModels.ModelSprite(i);
+            picture.Sprite = multiModels.sprites[i];
         }
         SizeColumn(multiModelsButtonsParent, multiModelsButtons);
         multiModels.ShowModelWithStyle(0, 0);
@@ -74,14 +74,14 @@ public partial class UI
     }
 
     /// <summary>One button that reports the call to action and opens the link.</summary>
-    public void ShowLinkButton(ILinkable link, float xOffset)
+    public void ShowLinkButton(Linkable link, float xOffset)
     {
         var picture = NewButton(linkButtonParent, linkButtons, () =>
         {
             EventType.CallToActionClicked.Log(link.GameObject.Name.ToLowerInvariant());
             link.Open();
         });
-        picture.Sprite = link.Logo;
+        picture.Sprite = link.logo;
         PlaceColumn(linkButtonParent, linkButtons, xOffset);
     }
 
