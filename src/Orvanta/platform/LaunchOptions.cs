@@ -6,7 +6,7 @@ internal sealed record LaunchOptions
     public double? ExitAfterSeconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>A screen state to put the app in for screenshots (hidden: see DemoScreens).</summary>
+    /// <summary>A screen state to put the app in (see DemoScreens); only the tracking demo is shown in the usage.</summary>
     public string? Demo { get; init; }
     /// <summary>The camera: "room", "webcam:N" or a video file; the setting ORVANTA_CAMERA when absent.</summary>
     public string? Camera { get; init; }
@@ -16,6 +16,7 @@ internal sealed record LaunchOptions
           --camera VALUE        look through the virtual room (default), a webcam or a video file
           --exit-after SECONDS  quit after running this long (automated runs)
           --screenshot FILE     write the last frame as PNG before quitting
+          --demo tracking       give every target a test object and sway the phone before a picture
           --help                show this text
         Settings (environment): ORVANTA_CLOUD_URL, ORVANTA_CAMERA, ORVANTA_DEVICE_MODEL, ORVANTA_DATA_DIR, ORVANTA_LOG=all
         """;
