@@ -1,3 +1,4 @@
+using OpenCvSharp;
 using Orvanta.Tools.Samples;
 
 namespace Orvanta.Tools.Tests;
@@ -10,6 +11,12 @@ public sealed class SampleCloudDataTests
     private static readonly SampleCatalogue Small = SampleCatalogue.Parse("""
         { "Objects": [ { "name": "12_Chair", "categories": [0], "areaSupport": true, "title": "Chair", "colour": "#8b5a2b", "sketch": "chair" } ],
           "Videos": [] }
+        """);
+
+    /// <summary><see cref="Small"/> with one video; the other build tests go without, as a clip costs most of a build.</summary>
+    private static readonly SampleCatalogue SmallWithVideo = SampleCatalogue.Parse("""
+        { "Objects": [ { "name": "12_Chair", "categories": [0], "areaSupport": true, "title": "Chair", "colour": "#8b5a2b", "sketch": "chair" } ],
+          "Videos": [ { "name": "3_Regatta", "categories": [2], "url": "https://www.example.com/regatta", "button": "more", "title": "Regatta", "colour": "#1b7f9e", "sketch": "video" } ] }
         """);
 
     private static readonly SampleCatalogue SmallEdited = SampleCatalogue.Parse("""
@@ -33,7 +40,7 @@ public sealed class SampleCloudDataTests
 
         var files = Files(first.Path);
         Assert.Equal(files, Files(second.Path));
-        Assert.Equal(2 * Sample.Entries.Count() + 4, files.Count);
+        Assert.Equal(2 * Sample.Entries.Count() + Sample.Videos.Count + 4, files.Count);
         foreach (var file in files)
             Assert.True(File.ReadAllBytes(first.Combine(file)).AsSpan().SequenceEqual(File.ReadAllBytes(second.Combine(file))), $"{file} differs");
     }
@@ -54,6 +61,52 @@ public sealed class SampleCloudDataTests
     }
 
     [Fact]
+    public void Every_video_entry_gets_a_clip_of_its_own_that_plays_through()
+    {
+        using var data = new TempFolder();
+        SampleCloudData.EnsureBuilt(data.Path);
+        var folder = Path.Combine(SampleCloudData.BucketPath(data.Path), "Videos");
+
+        Assert.NotEmpty(Sample.Videos);
+        Assert.Equal(Sample.Videos.Select(e => e.Name + ".mp4").Order(StringComparer.Ordinal),
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var clips = Sample.Videos.Select(e => ClipPlayback.Play(Path.Combine(folder, e.Name + ".mp4"))).ToList();
+        try
+        {
+            foreach (var (entry, clip) in Sample.Videos.Zip(clips))
+            {
+                Assert.Equal((640, 360), (clip.Width, clip.Height));
+                Assert.InRange(clip.FramesPerSecond, 24, 30);
+                Assert.Equal(clip.ReportedFrames, clip.DecodedFrames);
+                Assert.InRange(clip.Seconds, 4, 6);
+                Assert.Equal(0, clip.StillFrames);
+                Assert.Equal(entry.Name, NearestInColour(clip.Middle, Sample.Videos).Name);
+                Assert.True(new FileInfo(Path.Combine(folder, entry.Name + ".mp4")).Length <= 1_500_000, $"{entry.Name}'s clip is over 1.5 MB");
+            }
+            for (var i = 0; i < clips.Count; i++)
+                for (var j = i + 1; j < clips.Count; j++)
+                    Assert.True(ClipPlayback.Difference(clips[i].Middle, clips[j].Middle) > 15,
+                        $"the clips of {Sample.Videos[i].Name} and {Sample.Videos[j].Name} look alike");
+        }
+        finally
+        {
+            clips.ForEach(c => c.Dispose());
+        }
+    }
+
+    [Fact]
+    public void A_clip_that_cannot_be_written_fails_naming_the_entry_and_leaves_nothing()
+    {
+        using var data = new TempFolder();
+        var entry = Sample.Videos[0];
+
+        var failure = Assert.ThrowsAny<IOException>(() => SampleVideos.Write(entry, data.Combine("missing", entry.Name + ".mp4")));
+
+        Assert.Contains(entry.Name, failure.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    [Fact]
     public void A_current_folder_is_left_alone()
     {
         using var data = new TempFolder();
@@ -66,21 +119,24 @@ public sealed class SampleCloudDataTests
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(picture));
     }
 
-    public static TheoryData<string> Staleness() => ["other catalogue", "other generator", "picture missing", "tree missing", "stamp missing"];
+    public static TheoryData<string> Staleness() =>
+        ["other catalogue", "other generator", "picture missing", "video missing", "tree missing", "stamp missing"];
 
     [Theory]
     [MemberData(nameof(Staleness))]
     public void A_stale_or_incomplete_folder_is_rebuilt(string damage)
     {
         using var data = new TempFolder();
-        SampleCloudData.EnsureBuilt(data.Path, Small);
+        SampleCloudData.EnsureBuilt(data.Path, SmallWithVideo);
         var stamp = data.Combine(SampleCloudData.StampFileName);
-        var catalogue = Small;
+        var bucket = SampleCloudData.BucketPath(data.Path);
+        var catalogue = SmallWithVideo;
         switch (damage)
         {
             case "other catalogue": catalogue = SmallEdited; break;
             case "other generator": File.WriteAllText(stamp, File.ReadAllText(stamp).Replace("generator ", "generator 0")); break;
-            case "picture missing": File.Delete(Path.Combine(SampleCloudData.BucketPath(data.Path), "ObjectsImages", "12_Chair_Object.jpg")); break;
+            case "picture missing": File.Delete(Path.Combine(bucket, "ObjectsImages", "12_Chair_Object.jpg")); break;
+            case "video missing": File.Delete(Path.Combine(bucket, "Videos", "3_Regatta.mp4")); break;
             case "tree missing": File.Delete(data.Combine(SampleCloudData.DatabaseFileName)); break;
             case "stamp missing": File.Delete(stamp); break;
         }
@@ -88,7 +144,7 @@ public sealed class SampleCloudDataTests
 
         Assert.True(SampleCloudData.EnsureBuilt(data.Path, catalogue));
         Assert.True(SampleCloudData.IsCurrent(data.Path, catalogue));
-        Assert.Equal(catalogue.Entries.Count() * 2 + 2, Directory.GetFiles(SampleCloudData.BucketPath(data.Path), "*", SearchOption.AllDirectories).Length);
+        Assert.Equal(catalogue.Entries.Count() * 2 + catalogue.Videos.Count + 2, Directory.GetFiles(bucket, "*", SearchOption.AllDirectories).Length);
     }
 
     [Fact]
@@ -149,6 +205,17 @@ public sealed class SampleCloudDataTests
         SampleCloudData.EnsureBuilt(data.Path, Small);
 
         Assert.False(Directory.Exists(leftover));
+    }
+
+    /// <summary>The entry whose theme colour is closest to the frame's average colour.</summary>
+    private static SampleEntry NearestInColour(Mat frame, IEnumerable<SampleEntry> entries)
+    {
+        var mean = Cv2.Mean(frame);
+        return entries.MinBy(entry =>
+        {
+            var rgb = Convert.FromHexString(entry.Colour.AsSpan(1));
+            return Math.Pow(mean.Val2 - rgb[0], 2) + Math.Pow(mean.Val1 - rgb[1], 2) + Math.Pow(mean.Val0 - rgb[2], 2);
+        })!;
     }
 
     private static List<string> Files(string root) =>

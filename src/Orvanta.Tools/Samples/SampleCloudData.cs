@@ -2,7 +2,8 @@ namespace Orvanta.Tools.Samples;
 
 /// <summary>
 /// The sample cloud data folder: "database.json" (the realtime tree) and the bucket "orvanta-catalogue" with every
-/// entry's pictures. Other files of the folder (the server's own state) are never touched.
+/// entry's pictures, the video entries' clips and the tracking data set. Other files of the folder (the server's own
+/// state) are never touched.
 /// </summary>
 public static class SampleCloudData
 {
@@ -15,12 +16,13 @@ public static class SampleCloudData
     public const string TargetsFolder = "TargetsImage";
     public const string ObjectsFolder = "ObjectsImages";
     public const string TrackerFolder = "Tracker";
+    public const string VideosFolder = "Videos";
 
     /// <summary>Says which catalogue and generator made the folder; written last, so only a complete folder has it.</summary>
     public const string StampFileName = "sample.stamp";
 
     /// <summary>Raise when the generator's output changes for the same catalogue, so that built folders are rebuilt.</summary>
-    public const int GeneratorVersion = 2;
+    public const int GeneratorVersion = 3;
 
     public static string BucketPath(string cloudDataDir) => Path.Combine(cloudDataDir, "buckets", BucketName);
 
@@ -44,6 +46,7 @@ public static class SampleCloudData
                && File.ReadAllText(stamp) == Stamp(catalogue)
                && File.Exists(Path.Combine(cloudDataDir, DatabaseFileName))
                && PicturePaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
+               && VideoPaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
                && DataSetPaths(BucketPath(cloudDataDir)).All(File.Exists);
     }
 
@@ -53,6 +56,9 @@ public static class SampleCloudData
             Path.Combine(bucket, TargetsFolder, entry.TargetPictureName),
             Path.Combine(bucket, ObjectsFolder, entry.ObjectPictureName),
         });
+
+    internal static IEnumerable<string> VideoPaths(string bucket, SampleCatalogue catalogue) =>
+        catalogue.Videos.Select(entry => Path.Combine(bucket, VideosFolder, entry.VideoFileName));
 
     internal static IEnumerable<string> DataSetPaths(string bucket) =>
     [

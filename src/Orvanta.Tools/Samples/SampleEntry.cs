@@ -19,4 +19,7 @@ public sealed record SampleEntry(
 {
     public string TargetPictureName => Name + "_Target.jpg";
     public string ObjectPictureName => Name + "_Object.jpg";
+
+    /// <summary>The clip's file in the bucket's video folder; the app asks for it by the entry's name.</summary>
+    public string VideoFileName => Name + ".mp4";
 }

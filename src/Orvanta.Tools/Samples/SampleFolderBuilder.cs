@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Orvanta.Tools.Samples;
 
 /// <summary>
@@ -17,8 +19,20 @@ internal static class SampleFolderBuilder
         try
         {
             var stagedBucket = Path.Combine(staging, "bucket");
-            var targets = WritePictures(stagedBucket, catalogue);
-            SampleDataSet.Write(Path.Combine(stagedBucket, SampleCloudData.TrackerFolder), targets);
+            // The clips take longest, so they are made while the pictures and the data set are.
+            var videos = Task.Run(() => WriteVideos(stagedBucket, catalogue));
+            try
+            {
+                var targets = WritePictures(stagedBucket, catalogue);
+                SampleDataSet.Write(Path.Combine(stagedBucket, SampleCloudData.TrackerFolder), targets);
+            }
+            catch
+            {
+                // The staging folder is removed next, so the clips must be done writing into it.
+                ((IAsyncResult)videos).AsyncWaitHandle.WaitOne();
+                throw;
+            }
+            videos.GetAwaiter().GetResult();
             File.WriteAllBytes(Path.Combine(staging, SampleCloudData.DatabaseFileName), CatalogueTree.ToJson(catalogue));
             MoveIntoPlace(cloudDataDir, staging, stagedBucket, beforeMove ?? (_ => { }));
             WriteStamp(cloudDataDir, staging, stamp);
@@ -45,6 +59,21 @@ internal static class SampleFolderBuilder
             File.WriteAllBytes(Path.Combine(bucket, SampleCloudData.ObjectsFolder, entry.ObjectPictureName), card);
         }
         return pictures.Select(p => new TargetPicture(p.Entry.Name, p.Target)).ToList();
+    }
+
+    private static void WriteVideos(string bucket, SampleCatalogue catalogue)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(bucket, SampleCloudData.VideosFolder)).FullName;
+        try
+        {
+            // The encoder runs on one core per clip, so the clips are made side by side.
+            Parallel.ForEach(catalogue.Videos, entry => SampleVideos.Write(entry, Path.Combine(folder, entry.VideoFileName)));
+        }
+        catch (AggregateException e)
+        {
+            // The first failure as it was thrown, so callers see an IOException like every other disk error of the build.
+            ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
     }
 
     public static readonly string[] Moves = ["previous bucket", "bucket", "database", "stamp"];

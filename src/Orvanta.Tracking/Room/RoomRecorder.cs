@@ -6,6 +6,9 @@ namespace Orvanta.Tracking.Room;
 /// <summary>Films the virtual room: the phone follows a path and every frame goes to a video file, its camera data beside it.</summary>
 public static class RoomRecorder
 {
+    /// <summary>MPEG-4 Visual, the codec for ".mp4" that this build of the library both writes and reads back.</summary>
+    public const string Mp4Codec = "mp4v";
+
     /// <summary>
     /// Records <paramref name="seconds"/> of video at the frame rate, the phone at path(progress 0 … 1). ".avi"
     /// files get Motion JPEG, others MPEG-4 Visual ("mp4v"), the codecs this build of the library writes. Returns the
@@ -19,7 +22,7 @@ public static class RoomRecorder
         var frames = Math.Max(1, (int)Math.Round(seconds * framesPerSecond));
         var full = Path.GetFullPath(videoPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var codec = string.Equals(Path.GetExtension(full), ".avi", StringComparison.OrdinalIgnoreCase) ? "MJPG" : "mp4v";
+        var codec = string.Equals(Path.GetExtension(full), ".avi", StringComparison.OrdinalIgnoreCase) ? "MJPG" : Mp4Codec;
         var poses = new List<DevicePose>(frames);
         using (var writer = new VideoWriter(full, FourCC.FromString(codec), framesPerSecond, new Size(source.Width, source.Height)))
         {
