@@ -4,51 +4,94 @@ using Orvanta.Tracking.Bench;
 using Orvanta.Tracking.Bench.Synthetic;
 using Orvanta.Tracking.Vision;
 
-// Sweeps a synthetic camera over data sets of 1, 10 and 100 targets and prints the tracker's figures.
-// Options: --passes N (passes per data set), --sets 1,10,100, --modes sync,async, --fps F (async pace).
+// Sweeps a synthetic camera over data sets of 1, 10 and 100 targets, then the emulated phone in the virtual room over
+// the sample's pictures, and prints the tracker's figures.
+// Options: --sources synthetic,room, --passes N (passes per synthetic data set), --sets 1,10,100,
+// --room-passes N (passes per room picture), --modes sync,async, --fps F (async pace).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-var options = Options.Parse(args);
-var k = CameraIntrinsics.FromFieldOfView(640, 480, 60);
-Console.WriteLine($"Camera 640x480, fx {k.Fx:F1} px; {options.Passes} passes per data set of {SweepPlan.RoomFrames} room, " +
-                  $"{SweepPlan.DistractorFrames} distractor and {SweepPlan.TargetFrames} target frames.");
-Console.WriteLine($"Envelope: within {ViewGeometry.EnvelopeMaxAngle} degrees of face-on, at least {ViewGeometry.EnvelopeMinWidthShare:P0} of the frame wide, wholly in view.");
-
-var rows = new List<(int Targets, string Mode, SweepStats Stats)>();
-foreach (int count in options.Sets)
+Options options;
+try
 {
-    var widths = Enumerable.Range(0, count).Select(i => 0.15 + 0.15 * ((i * 37) % 11) / 10.0).ToArray();
-    var clock = Stopwatch.StartNew();
-    var database = DataSetBuilder.Build(Enumerable.Range(0, count)
-        .Select(i => new TargetPicture($"{i:000}_Picture", PictureGenerator.GenerateJpeg(i), widths[i])));
-    Console.WriteLine($"\nData set of {count} targets built in {clock.ElapsedMilliseconds} ms ({database.Targets.Sum(t => t.FeatureCount)} features).");
-    var plan = SweepPlan.Build(database.Targets, k, options.Passes, seed: 7).ToList();
-    foreach (string mode in options.Modes)
+    options = Options.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+var rows = new List<SweepRow>();
+if (options.Sources.Contains("synthetic"))
+{
+    var k = CameraIntrinsics.FromFieldOfView(640, 480, 60);
+    Console.WriteLine($"Camera 640x480, fx {k.Fx:F1} px; {options.Passes} passes per data set of {SweepPlan.RoomFrames} room, " +
+                      $"{SweepPlan.DistractorFrames} distractor and {SweepPlan.TargetFrames} target frames.");
+    Console.WriteLine($"Envelope: within {ViewGeometry.EnvelopeMaxAngle} degrees of face-on, at least {ViewGeometry.EnvelopeMinWidthShare:P0} of the frame wide, wholly in view.");
+
+    foreach (int count in options.Sets)
     {
-        var pictures = Enumerable.Range(0, count).ToDictionary(i => $"{i:000}_Picture", i => (PictureGenerator.GenerateGrey(i), widths[i]));
-        using var source = new SyntheticFrameSource(k, pictures);
-        clock.Restart();
-        var stats = SweepRunner.Run(database, source, plan, mode == "sync", options.FramesPerSecond);
-        Report.Print(count, mode, stats, clock.Elapsed);
-        rows.Add((count, mode, stats));
+        var widths = Enumerable.Range(0, count).Select(i => 0.15 + 0.15 * ((i * 37) % 11) / 10.0).ToArray();
+        var clock = Stopwatch.StartNew();
+        var database = DataSetBuilder.Build(Enumerable.Range(0, count)
+            .Select(i => new TargetPicture($"{i:000}_Picture", PictureGenerator.GenerateJpeg(i), widths[i])));
+        Console.WriteLine($"\nData set of {count} targets built in {clock.ElapsedMilliseconds} ms ({database.Targets.Sum(t => t.FeatureCount)} features).");
+        var plan = SweepPlan.Build(database.Targets, k, options.Passes, seed: 7).ToList();
+        foreach (string mode in options.Modes)
+        {
+            var pictures = Enumerable.Range(0, count).ToDictionary(i => $"{i:000}_Picture", i => (PictureGenerator.GenerateGrey(i), widths[i]));
+            using var source = new SyntheticFrameSource(k, pictures);
+            clock.Restart();
+            var stats = SweepRunner.Run(database, source, plan, mode == "sync", options.FramesPerSecond);
+            Report.Print($"{count} targets", mode, stats, clock.Elapsed);
+            rows.Add(new SweepRow(count.ToString(CultureInfo.InvariantCulture), mode, stats, TrackingAim: count == 10));
+        }
     }
 }
-Report.Summary(rows);
-
-internal sealed record Options(int Passes, int[] Sets, string[] Modes, double FramesPerSecond)
+if (options.Sources.Contains("room"))
 {
+    if (!options.Sources.Contains("synthetic"))
+        Console.WriteLine($"Envelope: within {ViewGeometry.EnvelopeMaxAngle} degrees of face-on, at least {ViewGeometry.EnvelopeMinWidthShare:P0} of the frame wide, wholly in view.");
+    rows.AddRange(RoomSweep.Run(options.RoomPasses, options.Modes, options.FramesPerSecond));
+}
+Report.Summary(rows);
+return 0;
+
+internal sealed record Options(string[] Sources, int Passes, int[] Sets, int RoomPasses, string[] Modes, double FramesPerSecond)
+{
+    private static readonly string[] KnownSources = ["synthetic", "room"], KnownModes = ["sync", "async"];
+
+    /// <exception cref="ArgumentException">An unknown option, a missing or bad value.</exception>
     public static Options Parse(string[] args)
     {
-        var o = new Options(16, [1, 10, 100], ["sync", "async"], 30);
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        var o = new Options(KnownSources, 16, [1, 10, 100], 2, KnownModes, 30);
+        for (int i = 0; i < args.Length; i += 2)
+        {
+            if (i + 1 >= args.Length) throw new ArgumentException($"Option {args[i]} needs a value.");
+            string value = args[i + 1];
             o = args[i] switch
             {
-                "--passes" => o with { Passes = int.Parse(args[i + 1]) },
-                "--sets" => o with { Sets = args[i + 1].Split(',').Select(int.Parse).ToArray() },
-                "--modes" => o with { Modes = args[i + 1].Split(',') },
-                "--fps" => o with { FramesPerSecond = double.Parse(args[i + 1], CultureInfo.InvariantCulture) },
-                _ => throw new ArgumentException($"Unknown option {args[i]}."),
+                "--sources" => o with { Sources = Names(args[i], value, KnownSources) },
+                "--passes" => o with { Passes = Count(args[i], value) },
+                "--sets" => o with { Sets = value.Split(',').Select(v => Count(args[i], v)).ToArray() },
+                "--room-passes" => o with { RoomPasses = Count(args[i], value) },
+                "--modes" => o with { Modes = Names(args[i], value, KnownModes) },
+                "--fps" => o with { FramesPerSecond = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double fps) && fps > 0
+                    ? fps : throw new ArgumentException($"--fps takes a positive number of frames a second, not \"{value}\".") },
+                _ => throw new ArgumentException($"Unknown option {args[i]} (known: --sources, --passes, --sets, --room-passes, --modes, --fps)."),
             };
+        }
         return o;
+    }
+
+    private static int Count(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n : throw new ArgumentException($"{option} takes positive whole numbers, not \"{value}\".");
+
+    private static string[] Names(string option, string value, string[] known)
+    {
+        var names = value.Split(',');
+        var unknown = names.Except(known).ToList();
+        return unknown.Count == 0 ? names : throw new ArgumentException($"{option}: unknown {string.Join(", ", unknown)} (known: {string.Join(", ", known)}).");
     }
 }

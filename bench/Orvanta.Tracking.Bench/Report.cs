@@ -2,15 +2,19 @@ using static Orvanta.Tracking.Bench.SweepStats;
 
 namespace Orvanta.Tracking.Bench;
 
+/// <summary>One line of the summary: a data set or the room, a mode, its tallies, and whether the tracking time aim applies.</summary>
+public sealed record SweepRow(string Set, string Mode, SweepStats Stats, bool TrackingAim);
+
 /// <summary>Prints a sweep's figures and the comparison with the aims.</summary>
 public static class Report
 {
     private const double AimDetection = 95, AimPosition = 2, AimTrackingMs = 5;
 
-    public static void Print(int targets, string mode, SweepStats s, TimeSpan elapsed)
+    /// <param name="set">What was swept, as the heading names it ("10 targets", "room, 15 targets").</param>
+    public static void Print(string set, string mode, SweepStats s, TimeSpan elapsed)
     {
         string how = mode == "sync" ? "synchronous: detector on every frame" : "asynchronous: detector on its worker, frames paced";
-        Console.WriteLine($"  {targets} targets, {how} ({elapsed.TotalSeconds:F0} s)");
+        Console.WriteLine($"  {set}, {how} ({elapsed.TotalSeconds:F0} s)");
         Console.WriteLine($"    detection rate in envelope   {Rate(s):F1} % ({s.EnvelopeReported} of {s.EnvelopeFrames} frames reported; detector confirmed {100.0 * s.EnvelopeDetected / Math.Max(1, s.EnvelopeFrames):F1} %)");
         Console.WriteLine($"    first sight to found         mean {Mean(s.FramesToFound):F1}, p95 {Percentile(s.FramesToFound, 95):F0}, max {(s.FramesToFound.Count == 0 ? double.NaN : s.FramesToFound.Max()):F0} frames; never found in {s.PassesNeverFound} of {s.Passes} passes");
         Console.WriteLine($"    position error               mean {Mean(s.PositionErrors):F2}, p95 {Percentile(s.PositionErrors, 95):F2}, max {Max(s.PositionErrors):F2} % of distance");
@@ -20,15 +24,15 @@ public static class Report
         Console.WriteLine($"    tracking time                mean {Mean(s.TrackingMs):F2}, p95 {Percentile(s.TrackingMs, 95):F2} ms per tracked frame");
     }
 
-    public static void Summary(IEnumerable<(int Targets, string Mode, SweepStats Stats)> rows)
+    public static void Summary(IEnumerable<SweepRow> rows)
     {
-        Console.WriteLine("\nAims at 640x480: detection >= 95 %, no false found event, position error <= 2 % of distance (mean), <= 5 ms per tracked frame with 10 targets.");
-        Console.WriteLine($"{"targets",8} {"mode",6} {"detect%",8} {"toFound",8} {"pos%",6} {"pos%p95",8} {"rot°",6} {"false",6} {"det ms",7} {"trk ms",7}  aims");
-        foreach (var (targets, mode, s) in rows)
+        Console.WriteLine("\nAims at 640x480: detection >= 95 %, no false found event, position error <= 2 % of distance (mean), <= 5 ms per tracked frame with 10 targets and in the room.");
+        Console.WriteLine($"{"set",8} {"mode",6} {"detect%",8} {"toFound",8} {"pos%",6} {"pos%p95",8} {"rot°",6} {"rot°p95",8} {"false",6} {"det ms",7} {"trk ms",7}  aims");
+        foreach (var (set, mode, s, trackingAim) in rows)
         {
             bool met = Rate(s) >= AimDetection && s.FalseFoundEvents == 0 && Mean(s.PositionErrors) <= AimPosition
-                && (targets != 10 || Mean(s.TrackingMs) <= AimTrackingMs);
-            Console.WriteLine($"{targets,8} {mode,6} {Rate(s),8:F1} {Mean(s.FramesToFound),8:F1} {Mean(s.PositionErrors),6:F2} {Percentile(s.PositionErrors, 95),8:F2} {Mean(s.RotationErrors),6:F2} {s.FalseFoundEvents,6} {Mean(s.DetectionMs),7:F1} {Mean(s.TrackingMs),7:F2}  {(met ? "met" : "NOT met")}");
+                && (!trackingAim || Mean(s.TrackingMs) <= AimTrackingMs);
+            Console.WriteLine($"{set,8} {mode,6} {Rate(s),8:F1} {Mean(s.FramesToFound),8:F1} {Mean(s.PositionErrors),6:F2} {Percentile(s.PositionErrors, 95),8:F2} {Mean(s.RotationErrors),6:F2} {Percentile(s.RotationErrors, 95),8:F1} {s.FalseFoundEvents,6} {Mean(s.DetectionMs),7:F1} {Mean(s.TrackingMs),7:F2}  {(met ? "met" : "NOT met")}");
         }
     }
 

@@ -30,18 +30,16 @@ public static class SweepPlan
         }
     }
 
-    /// <summary>Sums of sines with random phases and rates: smooth, different on every pass.</summary>
     private sealed class Path(Random random)
     {
         private const double MinWidthShare = 0.07, MaxWidthShare = 0.75;
-        private readonly (double Rate, double Phase)[] waves = Enumerable.Range(0, 6)
-            .Select(_ => (0.6 + random.NextDouble() * 0.9, random.NextDouble())).ToArray();
+        private readonly SmoothWaves waves = new(random, 6);
 
-        private double Wave(int i, double t) => Math.Sin(2 * Math.PI * (waves[i].Rate * t + waves[i].Phase));
+        private double Wave(int i, double t) => waves.At(i, t);
 
         public TargetPose At(double t, double printedWidth, CameraIntrinsics k)
         {
-            double share = Math.Exp(Math.Log(MinWidthShare) + (Math.Log(MaxWidthShare) - Math.Log(MinWidthShare)) * (0.5 + 0.5 * Wave(0, t)));
+            double share = waves.Between(0, t, MinWidthShare, MaxWidthShare);
             double distance = k.Fx * printedWidth / (share * k.Width);
             float yaw = (float)(50 * Math.PI / 180 * Wave(1, t)), pitch = (float)(35 * Math.PI / 180 * Wave(2, t)), roll = (float)(25 * Math.PI / 180 * Wave(3, t));
             // Shift the picture's centre across the frame as far as its size leaves room for.

@@ -39,7 +39,7 @@ public static class SweepRunner
             if (synchronous && after.DetectionRuns > before.DetectionRuns) stats.DetectionMs.Add((after.DetectionTime - before.DetectionTime).TotalMilliseconds);
             if (synchronous && after.TrackedFrames > before.TrackedFrames) stats.TrackingMs.Add((after.TrackingTime - before.TrackingTime).TotalMilliseconds);
 
-            foreach (var found in foundThisFrame.Where(f => f.Name != view.Target)) stats.FalseFoundEvents++;
+            stats.FalseFoundEvents += foundThisFrame.Count(f => !view.Shows(f.Name));
             if (view.Target is null)
             {
                 stats.NoTargetFrames++;
@@ -47,7 +47,7 @@ public static class SweepRunner
             }
             var model = database.Find(view.Target)!;
             if (foundThisFrame.Any(f => f.Name == view.Target)) foundInPass.TryAdd(view.Pass, view.FrameIndex);
-            if (!ViewGeometry.InEnvelope(model, view.Pose, k)) continue;
+            if (view.TargetHidden || !ViewGeometry.InEnvelope(model, view.Pose, k)) continue;
 
             firstSight.TryAdd(view.Pass, view.FrameIndex);
             stats.EnvelopeFrames++;
