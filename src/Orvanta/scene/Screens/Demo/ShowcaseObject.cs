@@ -29,7 +29,7 @@ internal static class ShowcaseObject
         variants.models = [armchair, stool, table];
         variants.sprites = [ShowcaseIcons.Armchair, ShowcaseIcons.Stool, ShowcaseIcons.SideTable];
 
-        var cushion = Box(armchair.Transform, "Cushion", new Vector3(0.38f, 0.2f, 0.1f), new Vector3(0, 0.43f, -0.09f), Color.FromHex("#F4EDE4"));
+        var cushion = DemoShapes.Box(armchair.Transform, "Cushion", new Vector3(0.38f, 0.2f, 0.1f), new Vector3(0, 0.43f, -0.09f), Color.FromHex("#F4EDE4"));
         var lamp = Lamp(root.Transform);
         var switches = root.AddComponent<TwoStateElementsBootstrap>();
         switches.twoStateObjects =
@@ -60,12 +60,12 @@ internal static class ShowcaseObject
         var chair = GameObject.Create("Armchair", parent);
         var fabric = new[]
         {
-            Box(chair.Transform, "Seat", new Vector3(0.56f, 0.14f, 0.5f), new Vector3(0, 0.26f, 0), Upholstery[0]),
-            Box(chair.Transform, "Back", new Vector3(0.56f, 0.42f, 0.12f), new Vector3(0, 0.47f, -0.2f), Upholstery[0]),
-            Box(chair.Transform, "ArmLeft", new Vector3(0.1f, 0.22f, 0.5f), new Vector3(-0.28f, 0.37f, 0), Upholstery[0]),
-            Box(chair.Transform, "ArmRight", new Vector3(0.1f, 0.22f, 0.5f), new Vector3(0.28f, 0.37f, 0), Upholstery[0]),
+            DemoShapes.Box(chair.Transform, "Seat", new Vector3(0.56f, 0.14f, 0.5f), new Vector3(0, 0.26f, 0), Upholstery[0]),
+            DemoShapes.Box(chair.Transform, "Back", new Vector3(0.56f, 0.42f, 0.12f), new Vector3(0, 0.47f, -0.2f), Upholstery[0]),
+            DemoShapes.Box(chair.Transform, "ArmLeft", new Vector3(0.1f, 0.22f, 0.5f), new Vector3(-0.28f, 0.37f, 0), Upholstery[0]),
+            DemoShapes.Box(chair.Transform, "ArmRight", new Vector3(0.1f, 0.22f, 0.5f), new Vector3(0.28f, 0.37f, 0), Upholstery[0]),
         };
-        foreach (var leg in Legs(0.24f, 0.2f, 0.2f)) Box(chair.Transform, "Leg", leg.Size, leg.Position, leg.Color);
+        foreach (var leg in Legs(0.24f, 0.2f, 0.2f)) DemoShapes.Box(chair.Transform, "Leg", leg.Size, leg.Position, leg.Color);
         Styles(chair, fabric);
         return chair;
     }
@@ -85,8 +85,8 @@ internal static class ShowcaseObject
     private static GameObject Variant(Transform parent, string name, (Vector3 Size, Vector3 Position, Color Color) top, (Vector3 Size, Vector3 Position, Color Color)[] legs)
     {
         var variant = GameObject.Create(name, parent);
-        Box(variant.Transform, "Top", top.Size, top.Position, top.Color);
-        foreach (var leg in legs) Box(variant.Transform, "Leg", leg.Size, leg.Position, leg.Color);
+        DemoShapes.Box(variant.Transform, "Top", top.Size, top.Position, top.Color);
+        foreach (var leg in legs) DemoShapes.Box(variant.Transform, "Leg", leg.Size, leg.Position, leg.Color);
         variant.SetActive(false);
         return variant;
     }
@@ -95,7 +95,7 @@ internal static class ShowcaseObject
     {
         var lamp = GameObject.Create("Lamp", parent);
         lamp.Transform.LocalPosition = new Vector3(0.55f, 0, -0.15f);
-        Box(lamp.Transform, "Stand", new Vector3(0.03f, 0.6f, 0.03f), new Vector3(0, 0.3f, 0), Color.FromHex("#2D3142"));
+        DemoShapes.Box(lamp.Transform, "Stand", new Vector3(0.03f, 0.6f, 0.03f), new Vector3(0, 0.3f, 0), Color.FromHex("#2D3142"));
         var shade = GameObject.Create("Shade", lamp.Transform);
         shade.Transform.LocalPosition = new Vector3(0, 0.64f, 0);
         var renderer = shade.AddComponent<MeshRenderer>();
@@ -107,14 +107,4 @@ internal static class ShowcaseObject
     /// <summary>A switch that starts with its part shown; its button pictures what the next press does.</summary>
     private static ShowcaseSwitch Switch(GameObject part, Sprite hide, Sprite show) =>
         new() { part = part, secondStateSprite = hide, firstStateSprite = show };
-
-    private static GameObject Box(Transform parent, string name, Vector3 size, Vector3 position, Color color)
-    {
-        var part = GameObject.Create(name, parent);
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box(size);
-        renderer.SharedMaterial = new Material { Color = color };
-        return part;
-    }
 }

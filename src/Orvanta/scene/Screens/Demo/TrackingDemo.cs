@@ -55,20 +55,11 @@ internal sealed class TrackingDemo : Behaviour
         root.Transform.LocalScale = Vector3.One / target.Transform.LocalScale.X;
         // The target's X runs along the picture's width and its Z along the height, from the top edge at -Z.
         const float bar = 0.006f;
-        Box(root.Transform, new Vector3(width + bar, bar, bar), new Vector3(0, 0, -height / 2), Outline);
-        Box(root.Transform, new Vector3(width + bar, bar, bar), new Vector3(0, 0, height / 2), Outline);
-        Box(root.Transform, new Vector3(bar, bar, height), new Vector3(-width / 2, 0, 0), Outline);
-        Box(root.Transform, new Vector3(bar, bar, height), new Vector3(width / 2, 0, 0), Outline);
+        DemoShapes.Box(root.Transform, "TopEdge", new Vector3(width + bar, bar, bar), new Vector3(0, 0, -height / 2), Outline);
+        DemoShapes.Box(root.Transform, "BottomEdge", new Vector3(width + bar, bar, bar), new Vector3(0, 0, height / 2), Outline);
+        DemoShapes.Box(root.Transform, "LeftEdge", new Vector3(bar, bar, height), new Vector3(-width / 2, 0, 0), Outline);
+        DemoShapes.Box(root.Transform, "RightEdge", new Vector3(bar, bar, height), new Vector3(width / 2, 0, 0), Outline);
         var side = height / 3;
-        Box(root.Transform, new Vector3(side), new Vector3(0, side / 2, 0), Block);
-    }
-
-    private static void Box(Transform parent, Vector3 size, Vector3 position, Color color)
-    {
-        var part = GameObject.Create("Part", parent);
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box(size);
-        renderer.SharedMaterial = new Material { Color = color };
+        DemoShapes.Box(root.Transform, "Block", new Vector3(side), new Vector3(0, side / 2, 0), Block);
     }
 }
