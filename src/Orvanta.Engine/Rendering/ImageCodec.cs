@@ -5,6 +5,9 @@ namespace Orvanta.Engine;
 /// <summary>PNG and JPEG through the window library's codecs, which work without a window.</summary>
 internal static class ImageCodec
 {
+    // The library reports every picture it decodes on the console; without a window nothing else quiets it.
+    static ImageCodec() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     public static (int Width, int Height, byte[] Rgba)? Decode(byte[] encoded)
     {
         var type = Sniff(encoded);
