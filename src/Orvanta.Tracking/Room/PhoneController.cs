@@ -1,12 +1,13 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.UI;
 
 namespace Orvanta.Tracking.Room;
 
 /// <summary>
 /// Moves the emulated phone like a person holding it: drag with the primary button to look around, the wheel to
-/// move along the view, W A S D to walk on the floor, Q and E to go down and up, always inside the room. The app
-/// turns <see cref="Behaviour.Enabled"/> off while the pointer or keys belong to its interface.
+/// move along the view, W A S D to walk on the floor, Q and E to go down and up, always inside the room. A drag that
+/// starts on the interface and the wheel over it belong to the interface: they move sliders and lists, not the phone.
 /// </summary>
 public sealed class PhoneController : Behaviour
 {
@@ -29,9 +30,12 @@ public sealed class PhoneController : Behaviour
     /// <summary>Degrees the view turns per pixel of drag.</summary>
     public float DragDegreesPerPixel { get; set; } = 0.25f;
 
+    private bool dragOnInterface;
+
     protected override void Update()
     {
         if (Room is null) return;
+        if (Input.GetMouseButtonDown(0)) dragOnInterface = EventSystem.IsPointerOverUI();
         var pose = Room.PhonePose;
         var forward = pose.Forward;
         var yaw = MathF.Atan2(-forward.X, -forward.Z);
@@ -39,7 +43,7 @@ public sealed class PhoneController : Behaviour
         var rotation = pose.Rotation;
 
         // The first frame of a press has no drag: the pointer may have jumped there.
-        if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0) && Input.MouseDelta != Vector2.Zero)
+        if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0) && !dragOnInterface && Input.MouseDelta != Vector2.Zero)
         {
             yaw -= MathUtil.Radians(Input.MouseDelta.X * DragDegreesPerPixel);
             pitch = Math.Clamp(pitch - MathUtil.Radians(Input.MouseDelta.Y * DragDegreesPerPixel), MathUtil.Radians(-MaxPitch), MathUtil.Radians(MaxPitch));
@@ -51,12 +55,14 @@ public sealed class PhoneController : Behaviour
         var walk = ahead * (Axis(Key.W, Key.S)) + right * Axis(Key.D, Key.A);
         if (walk != Vector3.Zero) walk = Vector3.Normalize(walk) * WalkSpeed * Time.DeltaTime;
         var move = walk + MathUtil.WorldUp * (Axis(Key.E, Key.Q) * ClimbSpeed * Time.DeltaTime)
-                        + Vector3.Transform(-Vector3.UnitZ, rotation) * (Input.MouseWheel * WheelStep);
+                        + Vector3.Transform(-Vector3.UnitZ, rotation) * (WheelOverScene * WheelStep);
 
         if (move == Vector3.Zero && rotation == pose.Rotation) return;
         var (min, max) = Room.Room.WalkBounds;
         Room.PhonePose = new(Vector3.Clamp(pose.Position + move, min, max), rotation);
     }
+
+    private static float WheelOverScene => Input.MouseWheel != 0 && !EventSystem.IsPointerOverUI() ? Input.MouseWheel : 0;
 
     private static float Axis(Key positive, Key negative) => (Input.GetKey(positive) ? 1 : 0) - (Input.GetKey(negative) ? 1 : 0);
 }

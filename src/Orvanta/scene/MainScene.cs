@@ -23,7 +23,8 @@ public static class MainScene
             sun.AddComponent<Light>().Intensity = 0.9f;
             sun.Transform.LocalEulerAngles = new Vector3(-50, 30, 0);
 
-            if (ArController.Instance.Source is VirtualRoomSource room)
+            var room = ArController.Instance.Source as VirtualRoomSource;
+            if (room is not null)
                 camera.AddComponent<PhoneController>().Room = room;
             else if (ArController.Instance.Source is null)
                 RoomBackdrop.Compose();
@@ -32,7 +33,9 @@ public static class MainScene
             new GameObject("Resources").AddComponent<Resources>();
             new GameObject("CloudStorage").AddComponent<CloudStorage>();
             new GameObject("RealtimeDatabase").AddComponent<RealtimeDatabase>();
-            MainScreen.Compose(new GameObject("UI").AddComponent<UI>());
+            var ui = new GameObject("UI").AddComponent<UI>();
+            MainScreen.Compose(ui);
+            if (room is not null) RoomHint.Compose(ui, room);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
             new GameObject("Game").AddComponent<Game>();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
+using Orvanta.Engine.UI;
 using Orvanta.Tracking.Room;
 using Orvanta.Tracking.Sources;
 
@@ -90,6 +91,40 @@ public sealed class PhoneControllerTests : IClassFixture<TestRoom>, IDisposable
         host.NextInput.Wheel = 2;
         host.Step();
         AssertNear(Start + Vector3.Normalize(new Vector3(0, -1, -1)) * 0.2f, source.PhonePose.Position);
+    }
+
+    [Fact]
+    public void DragsStartedOnTheInterfaceAndTheWheelOverItLeaveThePhoneAlone()
+    {
+        // A panel over the top half of the 540x960 screen, as a slider or a list would be.
+        var canvas = UiFactory.Canvas("Canvas", new Vector2(540, 960));
+        var panel = UiFactory.Panel("Panel", canvas.Transform, Color.White).RectTransform;
+        panel.AnchorMin = new Vector2(0, 0.5f);
+        panel.AnchorMax = Vector2.One;
+        panel.OffsetMin = panel.OffsetMax = Vector2.Zero;
+
+        host.NextInput.Pointer = new Vector2(200, 200);
+        host.NextInput.Buttons[0] = true;
+        host.Step();
+        host.NextInput.Pointer = new Vector2(300, 700);
+        host.NextInput.Buttons[0] = true;
+        host.Step();
+        host.NextInput.Pointer = new Vector2(300, 200);
+        host.NextInput.Buttons[0] = false;
+        host.NextInput.Wheel = 3;
+        host.Step();
+        Assert.Equal(new DevicePose(Start, Quaternion.Identity), source.PhonePose);
+
+        // Off the panel the same gestures move the phone.
+        host.NextInput.Pointer = new Vector2(200, 800);
+        host.NextInput.Buttons[0] = true;
+        host.Step();
+        host.NextInput.Pointer = new Vector2(240, 800);
+        host.NextInput.Buttons[0] = true;
+        host.NextInput.Wheel = 1;
+        host.Step();
+        Assert.NotEqual(Quaternion.Identity, source.PhonePose.Rotation);
+        Assert.NotEqual(Start, source.PhonePose.Position);
     }
 
     [Fact]
