@@ -34,6 +34,9 @@ public sealed class SceneRuntime
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>What lives as long as this scene: caches, queues, registries; disposed when the scene ends.</summary>
+    public SceneState State { get; } = new();
+
     /// <summary>
     /// Fixes the order in which creation hooks run when several objects become active together:
     /// the <paramref name="first"/> types in their order, then all others, then the <paramref name="last"/> types.
@@ -194,6 +197,7 @@ public sealed class SceneRuntime
     {
         foreach (var root in roots.ToArray()) EngineObject.Destroy(root);
         ProcessDestroyQueue();
+        State.Dispose();
     }
 
     private void DestroyNow(GameObject go)
