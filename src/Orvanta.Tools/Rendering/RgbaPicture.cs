@@ -9,7 +9,7 @@ public sealed record RgbaPicture(int Width, int Height, byte[] Pixels)
 {
     public byte[] Png()
     {
-        using var bgra = ToMat(ColorConversionCodes.RGBA2BGRA);
+        using var bgra = ToBgra();
         Cv2.ImEncode(".png", bgra, out var bytes);
         return bytes;
     }
@@ -20,6 +20,9 @@ public sealed record RgbaPicture(int Width, int Height, byte[] Pixels)
         using var bgr = ToMat(ColorConversionCodes.RGBA2BGR);
         return Pictures.Jpeg.Encode(bgr);
     }
+
+    /// <summary>The pixels as a BGRA picture of the drawing library; the caller disposes it.</summary>
+    public Mat ToBgra() => ToMat(ColorConversionCodes.RGBA2BGRA);
 
     private Mat ToMat(ColorConversionCodes conversion)
     {
