@@ -19,8 +19,14 @@ public class Technical : Singleton<Technical>
     public delegate void TimerEvent();
     public delegate Task TimerEventAsync();
 
-    /// <summary>Root of all downloaded files: the persistent data folder + "/resources/".</summary>
-    public static string ResourcesPath { get; private set; } = "";
+    /// <summary>Root of all downloaded files: the persistent data folder + "/resources/"; empty until the creation hook ran.</summary>
+    public static string ResourcesPath
+    {
+        get => Root.Path;
+        private set => Root.Path = value;
+    }
+
+    private static ResourcesRoot Root => SceneRuntime.Current.State.Get<ResourcesRoot>();
 
     public Orvanta.Engine.UI.Text? console; // a text widget configured on the scene; nothing reads or writes it
 
@@ -102,4 +108,10 @@ public class Technical : Singleton<Technical>
     public static Texture2D? CreateTexture(byte[] bytes) => Texture2D.Decode(bytes);
 
     public static void SaveTextureAsJpg(Texture2D texture, string fullPath) => File.WriteAllBytes(fullPath, texture.EncodeToJpg());
+
+    /// <summary>The scene's root of downloaded files.</summary>
+    private sealed class ResourcesRoot
+    {
+        public string Path { get; set; } = "";
+    }
 }

@@ -1,5 +1,3 @@
-using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
 using Orvanta.Engine;
 
 namespace DefaultNamespace
@@ -7,11 +5,6 @@ namespace DefaultNamespace
     /// <summary>Which device models may place objects on the floor.</summary>
     public static class SupportDevices
     {
-        /// <summary>Setting that names the device model instead of the machine's own.</summary>
-        public const string DeviceModelSetting = "ORVANTA_DEVICE_MODEL";
-
-        private const string DmiFolder = "/sys/class/dmi/id/";
-
         /// <summary>The models the ground-plane finder is known to work on; only single-word entries can match.</summary>
         public static readonly IReadOnlyList<string> DeviceList = Array.AsReadOnly(new[]
         {
@@ -72,14 +65,13 @@ namespace DefaultNamespace
             "CF-33"
         });
 
-        /// <summary>
-        /// The setting when present, else the emulated phone's model when the camera is the virtual room, else the
-        /// machine's vendor and product name ("" when none is known).
-        /// </summary>
-        public static string DeviceModel =>
-            Environment.GetEnvironmentVariable(DeviceModelSetting)
-            ?? (ArController.Instance.Source as VirtualRoomSource)?.DeviceModel
-            ?? (DmiValue("sys_vendor") + " " + DmiValue("product_name")).Trim();
+        /// <summary>The model of the device the scene runs on, as the composition gave it ("" when none is known).</summary>
+        public static string DeviceModel => Device.Model;
+
+        /// <summary>Names the device the scene runs on.</summary>
+        public static void UseDeviceModel(string model) => Device.Model = model;
+
+        private static DeviceInfo Device => SceneRuntime.Current.State.Get<DeviceInfo>();
 
         /// <summary>Compares the last word of the device model with the list, ignoring case.</summary>
         public static bool IsGroundPlaneSupported()
@@ -98,16 +90,9 @@ namespace DefaultNamespace
             return false;
         }
 
-        private static string DmiValue(string name)
+        private sealed class DeviceInfo
         {
-            try
-            {
-                return File.ReadAllText(DmiFolder + name).Trim();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                return "";
-            }
+            public string Model { get; set; } = "";
         }
     }
 }

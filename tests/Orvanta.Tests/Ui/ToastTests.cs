@@ -69,22 +69,15 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void The_ground_toast_of_an_unsupported_device_is_raised_once_however_often_areas_is_tapped()
     {
-        Environment.SetEnvironmentVariable(DefaultNamespace.SupportDevices.DeviceModelSetting, "Google Pixel 2");
-        try
+        DefaultNamespace.SupportDevices.UseDeviceModel("Google Pixel 2");
+        screen.InFrame(() =>
         {
-            screen.InFrame(() =>
-            {
-                screen.Ui.ShowAreasResources();
-                screen.Ui.ShowAreasResources();
-            });
-            var toast = Assert.Single(All());
-            Assert.Equal("Sorry, your device doesn`t support this feature", toast.label.Content);
-            Assert.False(screen.Ui.resourcesManagerCanvas.ActiveSelf);
-            Assert.True(screen.Ui.GameCanvas.ActiveSelf);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DefaultNamespace.SupportDevices.DeviceModelSetting, null);
-        }
+            screen.Ui.ShowAreasResources();
+            screen.Ui.ShowAreasResources();
+        });
+        var toast = Assert.Single(All());
+        Assert.Equal("Sorry, your device doesn`t support this feature", toast.label.Content);
+        Assert.False(screen.Ui.resourcesManagerCanvas.ActiveSelf);
+        Assert.True(screen.Ui.GameCanvas.ActiveSelf);
     }
 }
