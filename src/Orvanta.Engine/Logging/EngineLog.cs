@@ -1,10 +1,5 @@
 namespace Orvanta.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One produced log line.</summary>
-public readonly record struct LogLine(LogLevel Level, string Text, DateTime Time, bool Kept);
-
 /// <summary>
 /// The engine log. Every line is produced (observers see it); it reaches the console and the log file only while
 /// <see cref="Enabled"/> is on, or always when the setting ORVANTA_LOG=all asks to keep every line.
@@ -84,28 +79,4 @@ public static class EngineLog
         LogLevel.Error => "error",
         _ => "info",
     };
-}
-
-/// <summary>Collects produced log lines, thread-safely.</summary>
-public sealed class LogRecorder : IDisposable
-{
-    private readonly List<LogLine> lines = new();
-
-    internal LogRecorder() => EngineLog.Produced += Add;
-
-    public IReadOnlyList<LogLine> Lines
-    {
-        get { lock (lines) return lines.ToArray(); }
-    }
-
-    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
-
-    public bool Contains(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
-
-    private void Add(LogLine line)
-    {
-        lock (lines) lines.Add(line);
-    }
-
-    public void Dispose() => EngineLog.Produced -= Add;
 }

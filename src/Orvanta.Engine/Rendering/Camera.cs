@@ -57,31 +57,3 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => SceneRuntime.Current.Cameras.Add(this);
     protected override void OnDisable() => SceneRuntime.Current.Cameras.Remove(this);
 }
-
-/// <summary>A half line from an origin along a unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
-public enum LightType { Directional, Point, Spot }
-
-/// <summary>A light of the lit shader; directional lights shine along the object's forward.</summary>
-public sealed class Light : Behaviour
-{
-    public LightType Type { get; set; } = LightType.Directional;
-    public Color Color { get; set; } = Color.White;
-    public float Intensity { get; set; } = 1f;
-    public float Range { get; set; } = 10f;
-    /// <summary>Full cone angle of a spot light in degrees.</summary>
-    public float SpotAngle { get; set; } = 30f;
-
-    protected override void OnEnable() => SceneRuntime.Current.Lights.Add(this);
-    protected override void OnDisable() => SceneRuntime.Current.Lights.Remove(this);
-}
-
-/// <summary>Scene-wide drawing settings.</summary>
-public static class RenderSettings
-{
-    public static Color AmbientLight { get; set; } = new(0.32f, 0.33f, 0.36f);
-}

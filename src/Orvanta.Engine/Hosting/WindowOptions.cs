@@ -1,0 +1,14 @@
+namespace Orvanta.Engine;
+
+/// <summary>Options of a window run; the two run limits serve automated runs.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Orvanta";
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Quit after this many seconds of running.</summary>
+    public double? ExitAfterSeconds { get; init; }
+    /// <summary>Write the last frame here as PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+}

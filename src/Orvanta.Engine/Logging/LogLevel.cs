@@ -1,0 +1,3 @@
+namespace Orvanta.Engine;
+
+public enum LogLevel { Info, Warning, Error }
