@@ -92,6 +92,7 @@ public partial class CloudStorage : Behaviour
     /// Downloads the file whatever the local copy is. A failed picture download is logged and completes (the picture is
     /// then not cached); any other file's failure fails the task. A failure never leaves a partial file under the real name.
     /// </summary>
+    /// <exception cref="FileNotFoundException">The store has no such file (logged in one line).</exception>
     public static async Task DownloadFileHard(DownloadResource downloadResource)
     {
         EngineLog.Info("DownloadFileHard - Start");
@@ -111,7 +112,7 @@ public partial class CloudStorage : Behaviour
             }
             else
             {
-                await download;
+                await FileArrived(download, reference);
             }
         }
         finally
@@ -139,10 +140,12 @@ public partial class CloudStorage : Behaviour
         return reference;
     }
 
+    private static int StatusCode(CloudException error) => error.Data[CloudException.CodeKey] is { } value ? Convert.ToInt32(value) : 0;
+
     /// <summary>Logs a store error by its status code and returns the code (0 when it has none).</summary>
     private static int LogStoreError(CloudException error, StorageReference reference)
     {
-        var code = error.Data[CloudException.CodeKey] is { } value ? Convert.ToInt32(value) : 0;
+        var code = StatusCode(error);
         switch (code)
         {
             case 403:
@@ -156,6 +159,20 @@ public partial class CloudStorage : Behaviour
                 break;
         }
         return code;
+    }
+
+    /// <summary>A file the store does not hold is an outcome the caller expects: one log line and a FileNotFoundException.</summary>
+    private static async Task FileArrived(Task download, StorageReference reference)
+    {
+        try
+        {
+            await download;
+        }
+        catch (CloudException e) when (StatusCode(e) == 404)
+        {
+            LogStoreError(e, reference);
+            throw new FileNotFoundException("Not in the store: " + reference.Path, reference.Path, e);
+        }
     }
 
     /// <summary>Whether the picture download succeeded; a failure is logged, since no caller hears of it.</summary>
