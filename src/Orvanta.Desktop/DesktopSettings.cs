@@ -1,8 +1,8 @@
 using Orvanta.Engine;
 
 /// <summary>
-/// The installation's settings, read from the environment once at start: the only place the app's ORVANTA_ settings
-/// are read (the engine's log and folder settings aside). An unusable value is refused with a message for the user.
+/// The installation's settings, read from the environment once at start: the app's ORVANTA_ settings are named here
+/// and read here or by the desktop platform (folders, device model). An unusable value is refused with a message for the user.
 /// </summary>
 internal sealed record DesktopSettings
 {
@@ -10,6 +10,17 @@ internal sealed record DesktopSettings
     public const string CameraSetting = "ORVANTA_CAMERA";
     public const string DeviceModelSetting = "ORVANTA_DEVICE_MODEL";
     public const string BucketUrlSetting = "ORVANTA_BUCKET_URL";
+    public const string LogSetting = "ORVANTA_LOG";
+
+    /// <summary>The app's folders and the settings that move them, and the device model's setting.</summary>
+    public static DesktopPlatformOptions Platform { get; } = new()
+    {
+        AppFolderName = "Orvanta",
+        DataFolderSetting = "ORVANTA_DATA_DIR",
+        ConfigFolderSetting = "ORVANTA_CONFIG_DIR",
+        PicturesFolderSetting = "ORVANTA_PICTURES_DIR",
+        DeviceModelSetting = DeviceModelSetting,
+    };
 
     /// <summary>A backend started on its own; absent, the app starts one in its process.</summary>
     public Uri? CloudUrl { get; init; }
@@ -17,8 +28,8 @@ internal sealed record DesktopSettings
     /// <summary>The camera when the command line names none: "room", "webcam:N" or a video file.</summary>
     public string? Camera { get; init; }
 
-    /// <summary>The device model instead of the machine's own (and the emulated phone's).</summary>
-    public string? DeviceModel { get; init; }
+    /// <summary>Keep every log line on the console and in the log file ("all").</summary>
+    public bool KeepEveryLogLine { get; init; }
 
     /// <summary>The file-store bucket, gs://NAME/.</summary>
     public string BucketUrl { get; init; } = Resources.DefaultServer;
@@ -28,7 +39,7 @@ internal sealed record DesktopSettings
     {
         CloudUrl = Value(read, CloudUrlSetting) is { } url ? HttpUrl(url) : null,
         Camera = Value(read, CameraSetting),
-        DeviceModel = Value(read, DeviceModelSetting),
+        KeepEveryLogLine = EngineLog.IsKeepAllSetting(read(LogSetting)),
         BucketUrl = Bucket(Value(read, BucketUrlSetting)),
     };
 

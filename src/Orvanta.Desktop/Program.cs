@@ -20,15 +20,17 @@ if (options.ShowHelp)
     return 0;
 }
 
-EngineLog.OpenFile(Path.Combine(AppFolders.DataPath, "logs", "orvanta.log"));
-var sample = SampleCatalogue.Folder();
+EngineLog.KeepAll = settings.KeepEveryLogLine;
+var platform = new DesktopPlatform(DesktopSettings.Platform);
+EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
+var sample = SampleCatalogue.Folder(platform.CachePath);
 await using var cloud = await CloudConnection.ConnectAsync(settings.CloudUrl, sample);
-var camera = CameraConnection.Open(options.Camera ?? settings.Camera, settings.DeviceModel, sample);
-using var host = new WindowHost(new WindowOptions { ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath });
+var camera = CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);
+using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
 OrvantaApp.Compose(host, new OrvantaSetup(cloud.Endpoint, camera)
 {
     BucketUrl = settings.BucketUrl,
-    DeviceModel = settings.DeviceModel ?? (camera as VirtualRoomSource)?.DeviceModel ?? MachineModel.Read(),
+    DeviceModel = platform.DeviceModel ?? (camera as VirtualRoomSource)?.DeviceModel ?? MachineModel.Read(),
 });
 if (options.Demo is { } demo) DemoScreens.Add(demo);
 host.Run();
