@@ -20,9 +20,10 @@ if (options.ShowHelp)
 EngineLog.OpenFile(Path.Combine(AppFolders.DataPath, "logs", "orvanta.log"));
 var sample = SampleCatalogue.Folder();
 await using var cloud = await CloudConnection.ConnectAsync(sample);
-CameraConnection.Open(options.Camera, sample);
 using var host = new WindowHost(new WindowOptions { ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath });
+var room = CameraConnection.Open(options.Camera, sample);
 MainScene.Compose(host.Scene);
+if (room is not null) CameraConnection.AttachPhone(host.Scene, room);
 if (options.Demo is { } demo) DemoScreens.Add(demo);
 host.Run();
 return 0;
