@@ -2,7 +2,6 @@ using System.Diagnostics;
 using OpenCvSharp;
 using Orvanta.Engine;
 using Orvanta.Tracking.Sources;
-using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Emulation;
 
@@ -13,10 +12,8 @@ namespace Orvanta.Tracking.Emulation;
 /// </summary>
 internal sealed class RoomRenderThread : IDisposable
 {
-    private readonly RoomRenderer renderer;
-    private readonly VirtualRoom room;
-    private readonly CameraIntrinsics intrinsics;
     private readonly Func<DevicePose> phonePose;
+    private readonly Action<DevicePose, Mat, long> draw;
     private readonly TimeSpan period;
     private readonly Thread thread;
     private readonly ManualResetEventSlim stopping = new();
@@ -27,15 +24,16 @@ internal sealed class RoomRenderThread : IDisposable
     private long frontNumber;
     private long takenNumber;
 
-    public RoomRenderThread(RoomRenderer renderer, VirtualRoom room, CameraIntrinsics intrinsics, Func<DevicePose> phonePose, double framesPerSecond)
+    /// <param name="phonePose">Read once per frame, just before it is drawn.</param>
+    /// <param name="draw">Draws the frame of a pose into a picture of the given size; the number counts frames from 1.</param>
+    public RoomRenderThread(int width, int height, double framesPerSecond, Func<DevicePose> phonePose, Action<DevicePose, Mat, long> draw)
     {
-        this.renderer = renderer;
-        this.room = room;
-        this.intrinsics = intrinsics;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(framesPerSecond);
         this.phonePose = phonePose;
+        this.draw = draw;
         period = TimeSpan.FromSeconds(1 / framesPerSecond);
-        back = new Mat(intrinsics.Height, intrinsics.Width, MatType.CV_8UC3, Scalar.Black);
-        front = new Mat(intrinsics.Height, intrinsics.Width, MatType.CV_8UC3, Scalar.Black);
+        back = new Mat(height, width, MatType.CV_8UC3, Scalar.Black);
+        front = new Mat(height, width, MatType.CV_8UC3, Scalar.Black);
         thread = new Thread(Run) { IsBackground = true, Name = "virtual room" };
         thread.Start();
     }
@@ -78,7 +76,7 @@ internal sealed class RoomRenderThread : IDisposable
             if (taken)
             {
                 var pose = phonePose();
-                renderer.Render(room, pose, intrinsics, back, ++drawn);
+                draw(pose, back, ++drawn);
                 lock (gate)
                 {
                     (front, back) = (back, front);

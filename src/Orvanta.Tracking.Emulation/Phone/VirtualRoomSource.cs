@@ -32,7 +32,8 @@ public sealed class VirtualRoomSource : CameraSource
         phonePose = room.StartPose;
         this.ownsRoom = ownsRoom;
         Pacing = pacing;
-        if (pacing == RoomPacing.OwnThread) renderThread = new RoomRenderThread(renderer, room, Intrinsics, () => PhonePose, FramesPerSecond);
+        if (pacing == RoomPacing.OwnThread)
+            renderThread = new RoomRenderThread(width, height, FramesPerSecond, () => PhonePose, (pose, target, number) => renderer.Render(Room, pose, Intrinsics, target, number));
     }
 
     /// <summary>The virtual room from its settings; a bad layout or picture costs only itself (logged).</summary>

@@ -6,13 +6,6 @@ using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tracking.Emulation.Tests.Room;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EngineHostCollection
-{
-    /// <summary>Tests that run a host, whose scene, clock and input are process-wide.</summary>
-    public const string Name = "Engine host";
-}
-
 [Collection(EngineHostCollection.Name)]
 public sealed class PhoneControllerTests : IClassFixture<TestRoom>, IDisposable
 {

@@ -46,9 +46,9 @@ public sealed class TestRoom : IDisposable
     /// <summary>Grey level of each block of the <see cref="Blocks"/> picture, by row and column.</summary>
     public byte[,] BlockGreys { get; }
 
-    /// <summary>A room holding the given pictures, drawn without noise, blur or vignette unless asked.</summary>
-    public VirtualRoomSource Source(IReadOnlyList<PicturePlacement> pictures, RoomRenderOptions? options = null) =>
-        new(VirtualRoom.Create(new RoomLayout(pictures, []), Folder), EmulatedDeviceModel.Default, options ?? RoomRenderOptions.Clean);
+    /// <summary>A room holding the given pictures, drawn without noise, blur or vignette unless asked, and stepped by its updates unless asked.</summary>
+    public VirtualRoomSource Source(IReadOnlyList<PicturePlacement> pictures, RoomRenderOptions? options = null, RoomPacing pacing = RoomPacing.Stepped) =>
+        new(VirtualRoom.Create(new RoomLayout(pictures, []), Folder), EmulatedDeviceModel.Default, options ?? RoomRenderOptions.Clean, pacing: pacing);
 
     public static PicturePlacement On(string surface, string name, Vector3 position, float rotation = 0, float width = 0.3f) =>
         new(name, surface, position, rotation, width);
