@@ -1,5 +1,5 @@
 using Orvanta.Engine;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 
 LaunchOptions options;
 DesktopSettings settings;
@@ -25,13 +25,14 @@ var platform = new DesktopPlatform(DesktopSettings.Platform);
 EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
 var sample = SampleCatalogue.Folder(platform.CachePath);
 await using var cloud = await CloudConnection.ConnectAsync(settings.CloudUrl, sample);
-var camera = CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);
 using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
+var camera = CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);
 OrvantaApp.Compose(host, new OrvantaSetup(cloud.Endpoint, camera)
 {
     BucketUrl = settings.BucketUrl,
-    DeviceModel = platform.DeviceModel ?? (camera as VirtualRoomSource)?.DeviceModel ?? MachineModel.Read(),
+    MachineModel = MachineModel.Read(),
 });
+if (camera is VirtualRoomSource room) CameraConnection.AttachPhone(host.Scene, room);
 if (options.Demo is { } demo) DemoScreens.Add(demo);
 host.Run();
 return 0;

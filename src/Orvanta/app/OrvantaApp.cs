@@ -12,7 +12,7 @@ public static class OrvantaApp
         CloudApp.Configure(setup.CloudEndpoint);
         if (setup.Camera is { } camera) ArController.Instance.Configure(camera);
         Resources.UseServer(setup.BucketUrl);
-        SupportDevices.UseDeviceModel(setup.DeviceModel);
+        SupportDevices.UseMachineModel(setup.MachineModel);
         MainScene.Compose(host.Scene);
     }
 }

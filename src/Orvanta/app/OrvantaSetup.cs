@@ -8,6 +8,9 @@ public sealed record OrvantaSetup(Uri CloudEndpoint, ICameraSource? Camera)
     /// <summary>The file-store bucket, "gs://NAME/".</summary>
     public string BucketUrl { get; init; } = Resources.DefaultServer;
 
-    /// <summary>The model of the device the app runs on; floor placement is offered on supported models.</summary>
-    public string DeviceModel { get; init; } = "";
+    /// <summary>
+    /// The machine's own model, for when neither the platform nor the camera names one; floor placement is offered on
+    /// supported models.
+    /// </summary>
+    public string MachineModel { get; init; } = "";
 }

@@ -1,3 +1,4 @@
+using Orvanta.Tracking;
 using Orvanta.Engine;
 
 namespace DefaultNamespace
@@ -65,13 +66,17 @@ namespace DefaultNamespace
             "CF-33"
         });
 
-        /// <summary>The model of the device the scene runs on, as the composition gave it ("" when none is known).</summary>
-        public static string DeviceModel => Device.Model;
+        /// <summary>
+        /// The device model the platform names (a setting of the installation), else the camera's (the emulated
+        /// phone's in the virtual room), else the machine's own as the composition gave it ("" when none is known).
+        /// </summary>
+        public static string DeviceModel =>
+            Application.Platform.DeviceModel ?? ArController.Instance.Source?.DeviceModel ?? Machine.Model;
 
-        /// <summary>Names the device the scene runs on.</summary>
-        public static void UseDeviceModel(string model) => Device.Model = model;
+        /// <summary>Names the machine the scene runs on, for when neither the platform nor the camera names a model.</summary>
+        public static void UseMachineModel(string model) => Machine.Model = model;
 
-        private static DeviceInfo Device => SceneRuntime.Current.State.Get<DeviceInfo>();
+        private static MachineInfo Machine => SceneRuntime.Current.State.Get<MachineInfo>();
 
         /// <summary>Compares the last word of the device model with the list, ignoring case.</summary>
         public static bool IsGroundPlaneSupported()
@@ -90,7 +95,7 @@ namespace DefaultNamespace
             return false;
         }
 
-        private sealed class DeviceInfo
+        private sealed class MachineInfo
         {
             public string Model { get; set; } = "";
         }

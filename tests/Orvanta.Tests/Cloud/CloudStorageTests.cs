@@ -104,7 +104,12 @@ public sealed class CloudStorageTests : IDisposable
         Assert.False(CloudStorage.IsDownloadingAnyFile);
         Assert.Equal(exists, download.IsCompletedSuccessfully);
         Assert.Equal(exists, File.Exists(package.FullPathLocal));
-        if (!exists) Assert.Equal(404, Assert.IsType<CloudStorageException>(download.Exception!.InnerException).StatusCode);
+        if (!exists)
+        {
+            var notFound = Assert.IsType<FileNotFoundException>(download.Exception!.InnerException);
+            Assert.Equal(404, Assert.IsType<CloudStorageException>(notFound.InnerException).StatusCode);
+            Assert.Single(app.Log.Texts, t => t == "<color=yellow>CloudStorage: File not found: Resources/12_chair</color>");
+        }
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class BurgerMenuTests : IDisposable
     [Fact]
     public void Areas_opens_the_catalogue_on_a_device_with_ground_plane_support()
     {
-        DefaultNamespace.SupportDevices.UseDeviceModel("samsung SM-G950F");
+        screen.App.Platform.DeviceModel = "samsung SM-G950F";
         screen.Click(Burger);
         screen.Click(Row("Areas"));
         Assert.True(screen.Ui.resourcesManagerCanvas.ActiveSelf);

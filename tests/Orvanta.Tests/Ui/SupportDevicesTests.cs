@@ -26,7 +26,7 @@ public sealed class SupportDevicesTests : IDisposable
     [InlineData("   ", "", false)]
     public void Only_the_last_word_of_the_model_is_looked_up_ignoring_case(string model, string piece, bool supported)
     {
-        SupportDevices.UseDeviceModel(model);
+        host.Platform.DeviceModel = model;
 
         Assert.Equal(supported, SupportDevices.IsGroundPlaneSupported());
 

@@ -69,7 +69,7 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void The_ground_toast_of_an_unsupported_device_is_raised_once_however_often_areas_is_tapped()
     {
-        DefaultNamespace.SupportDevices.UseDeviceModel("Google Pixel 2");
+        screen.App.Platform.DeviceModel = "Google Pixel 2";
         screen.InFrame(() =>
         {
             screen.Ui.ShowAreasResources();
