@@ -68,10 +68,10 @@ public class Technical : Singleton<Technical>
         }
     }
 
-    /// <summary>Runs the handler after the delay and completes when the handler's task has.</summary>
+    /// <summary>Runs the handler after the delay on the host's clock and completes when the handler's task has.</summary>
     public static async Task InvokeInTime(float seconds, TimerEventAsync? timerEvent)
     {
-        await Task.Delay(DelayMilliseconds(seconds));
+        await Task.Delay(Delay(seconds), Time.Clock);
         if (timerEvent is null)
         {
             Log("InvokeInTime exception: delegate is equal to NULL", MessageType.Error);
@@ -80,10 +80,10 @@ public class Technical : Singleton<Technical>
         await timerEvent();
     }
 
-    /// <summary>Runs the handler after the delay; a failure goes to the handler of unhandled failures.</summary>
+    /// <summary>Runs the handler after the delay on the host's clock; a failure goes to the handler of unhandled failures.</summary>
     public static async void InvokeInTime(float seconds, TimerEvent? timerEvent)
     {
-        await Task.Delay(DelayMilliseconds(seconds));
+        await Task.Delay(Delay(seconds), Time.Clock);
         if (timerEvent is null)
         {
             Log("InvokeInTime exception: delegate is equal to NULL", MessageType.Error);
@@ -93,7 +93,7 @@ public class Technical : Singleton<Technical>
     }
 
     /// <summary>Whole milliseconds, fraction dropped; nothing below zero.</summary>
-    private static int DelayMilliseconds(float seconds) => Math.Max(0, (int)(seconds * 1000));
+    private static TimeSpan Delay(float seconds) => TimeSpan.FromMilliseconds(Math.Max(0, (int)(seconds * 1000)));
 
     public static Sprite LoadSprite(DownloadResource downloadResource)
     {

@@ -15,7 +15,7 @@ public static class Analytics
     private static LastEvent Last => SceneRuntime.Current.State.Get<LastEvent>();
 
     /// <summary>Reports the event and returns at once; the call's result and errors are ignored.</summary>
-    public static void LogEvent(EventType type, string name) => LogEvent(type, name, DateTime.UtcNow);
+    public static void LogEvent(EventType type, string name) => LogEvent(type, name, Time.Clock.GetUtcNow().UtcDateTime);
 
     /// <summary>Reports the event as happening at <paramref name="now"/>; true when it was sent, false when dropped.</summary>
     internal static bool LogEvent(EventType type, string name, DateTime now)
