@@ -18,9 +18,10 @@ public sealed class TimelineDirector : Behaviour
     /// <summary>Seconds since the timeline started.</summary>
     public float Time => time;
 
+    /// <summary>Starts from the beginning; a timeline already playing goes on.</summary>
     public void Play()
     {
-        if (Timeline is null) return;
+        if (Timeline is null || playing) return;
         playing = true;
         time = 0;
         Evaluate();

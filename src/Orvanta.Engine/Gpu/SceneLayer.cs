@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Orvanta.Engine;
 
-/// <summary>Draws the camera background and the scene's meshes through the main camera under the lit shader.</summary>
+/// <summary>
+/// Draws the camera background, the scene's meshes under their shaders, then sprites and particles, through the main
+/// camera.
+/// </summary>
 internal sealed class SceneLayer : IDrawLayer
 {
     private readonly LitUniforms uniforms = new();
@@ -32,9 +35,23 @@ internal sealed class SceneLayer : IDrawLayer
         Rlgl.EnableDepthTest();
         uniforms.BeginFrame(camera);
 
+        var sprites = new List<SpriteRenderer>();
         foreach (var renderer in SceneRuntime.Current.Renderers.ToArray())
-            if (renderer is MeshRenderer { Mesh: { } mesh } meshRenderer && mesh.Vertices.Length > 0)
-                DrawMesh(meshRenderer, mesh);
+        {
+            switch (renderer)
+            {
+                case MeshRenderer { Mesh: { Vertices.Length: > 0 } mesh }:
+                    DrawMesh(renderer, mesh, renderer.Transform.LocalToWorldMatrix);
+                    break;
+                case SkinnedMeshRenderer skinned when skinned.Skin() is { Vertices.Length: > 0 } posed:
+                    DrawMesh(renderer, posed, Matrix4x4.Identity); // skinned vertices are already in world space
+                    break;
+                case SpriteRenderer { Sprite: not null } sprite:
+                    sprites.Add(sprite);
+                    break;
+            }
+        }
+        QuadBatch.Draw(sprites, SceneRuntime.Current.ParticleSystems, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -44,14 +61,14 @@ internal sealed class SceneLayer : IDrawLayer
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawMesh(MeshRenderer renderer, Mesh mesh)
+    private void DrawMesh(Renderer renderer, Mesh mesh, Matrix4x4 localToWorld)
     {
         var material = renderer.SharedMaterial ?? DefaultMaterial;
         var shader = GpuResources.Shader(material.ShaderName);
         uniforms.Apply(shader);
         var texture = material.MainTexture is { } main ? GpuResources.Texture(main) : GpuResources.WhiteTexture;
         var rlMaterial = GpuResources.Material(shader, material.Color, texture);
-        Raylib.DrawMesh(GpuResources.Mesh(mesh), rlMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(GpuResources.Mesh(mesh), rlMaterial, Matrix4x4.Transpose(localToWorld));
     }
 
     private static readonly Material DefaultMaterial = new() { Name = "Default", Color = new Color(0.8f, 0.8f, 0.8f) };
