@@ -29,9 +29,10 @@ var platform = new DesktopPlatform(new DesktopPlatformOptions
 EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
 var sample = SampleCatalogue.Folder(platform.CachePath);
 await using var cloud = await CloudConnection.ConnectAsync(sample);
-CameraConnection.Open(options.Camera, sample);
 using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
+var room = CameraConnection.Open(options.Camera, sample);
 MainScene.Compose(host.Scene);
+if (room is not null) CameraConnection.AttachPhone(host.Scene, room);
 if (options.Demo is { } demo) DemoScreens.Add(demo);
 host.Run();
 return 0;
