@@ -12,7 +12,8 @@ namespace Orvanta.Cloud.Client;
 sealed class FileDownload
 {
     const int BufferSize = 1 << 20;
-    static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(30);
+    /// <summary>How long a transfer may go without data before the attempt is given up (cut to the retry budget).</summary>
+    static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(10);
 
     readonly CloudApp app;
     readonly StorageReference source;
@@ -48,14 +49,15 @@ sealed class FileDownload
 
     async Task TransferAsync(TimeSpan maxRetryTime, CancellationToken cancellationToken)
     {
-        var budget = new RetryBudget(maxRetryTime);
+        var budget = new RetryBudget(maxRetryTime, app.Clock);
+        var idleTimeout = budget.AttemptTimeout(IdleTimeout);
         using var file = File.OpenHandle(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, FileOptions.Asynchronous);
         while (true)
         {
             CloudStorageException failure;
             try
             {
-                await TransferOnceAsync(file, cancellationToken);
+                await TransferOnceAsync(file, idleTimeout, cancellationToken);
                 return;
             }
             catch (CloudStorageException e) when (CloudHttp.IsTransient(e))
@@ -68,9 +70,9 @@ sealed class FileDownload
         }
     }
 
-    async Task TransferOnceAsync(SafeFileHandle file, CancellationToken cancellationToken)
+    async Task TransferOnceAsync(SafeFileHandle file, TimeSpan idleTimeout, CancellationToken cancellationToken)
     {
-        using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        using var idle = new CallTimer(app.Clock, idleTimeout, cancellationToken);
         using var response = await Interruptible(() => SendAsync(idle), idle, cancellationToken);
         var expected = StartWriting(response, file);
         version = response.Headers.ETag;
@@ -106,7 +108,7 @@ sealed class FileDownload
         progress?.Report(written);
     }
 
-    async Task<HttpResponseMessage> SendAsync(CancellationTokenSource idle)
+    async Task<HttpResponseMessage> SendAsync(CallTimer idle)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(app.Endpoint, StorageAddress.ApiPath(source.Bucket, "object", source.Path)));
         if (written > 0 && version is not null)
@@ -114,7 +116,7 @@ sealed class FileDownload
             request.Headers.Range = new RangeHeaderValue(written, null);
             request.Headers.IfRange = new RangeConditionHeaderValue(version);
         }
-        idle.CancelAfter(IdleTimeout);
+        idle.Restart();
         var response = await app.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token);
         if (response.IsSuccessStatusCode) return response;
         using (response) throw await CloudHttp.ErrorOfAsync(response, $"Download of {source}", Fail, idle.Token);
@@ -136,22 +138,22 @@ sealed class FileDownload
         return response.Content.Headers.ContentLength;
     }
 
-    static async Task<int> ReadAsync(Stream body, byte[] buffer, CancellationTokenSource idle)
+    static async Task<int> ReadAsync(Stream body, byte[] buffer, CallTimer idle)
     {
-        idle.CancelAfter(IdleTimeout);
+        idle.Restart();
         return await body.ReadAsync(buffer, idle.Token);
     }
 
     /// <summary>Runs a network step, turning a lost connection or a stalled transfer into a retryable failure.</summary>
-    async Task<T> Interruptible<T>(Func<Task<T>> step, CancellationTokenSource idle, CancellationToken cancellationToken)
+    async Task<T> Interruptible<T>(Func<Task<T>> step, CallTimer idle, CancellationToken cancellationToken)
     {
         try
         {
             return await step();
         }
-        catch (OperationCanceledException e) when (!cancellationToken.IsCancellationRequested && idle.IsCancellationRequested)
+        catch (OperationCanceledException e) when (!cancellationToken.IsCancellationRequested && idle.Token.IsCancellationRequested)
         {
-            throw Fail($"Download of {source}: no data for {IdleTimeout.TotalSeconds:0} s", 0, e);
+            throw Fail($"Download of {source}: no data for {idle.Timeout.TotalSeconds:0.#} s", 0, e);
         }
         catch (Exception e) when (e is HttpRequestException or IOException)
         {

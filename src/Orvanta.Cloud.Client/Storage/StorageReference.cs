@@ -28,7 +28,7 @@ public sealed class StorageReference
     public async Task<StorageMetadata> GetMetadataAsync(CancellationToken cancellationToken = default)
     {
         var what = $"Reading the metadata of {this}";
-        var budget = new RetryBudget(storage.MaxOperationRetryTime);
+        var budget = new RetryBudget(storage.MaxOperationRetryTime, storage.App.Clock);
         while (true)
         {
             CloudException failure;
@@ -36,7 +36,7 @@ public sealed class StorageReference
             {
                 using var answer = await CloudHttp.SendAsync(storage.App, HttpMethod.Get, StorageAddress.ApiPath(Bucket, "metadata", Path),
                     null, withSignIn: false, what, (message, status, cause) => new CloudStorageException(message, status, cause),
-                    cancellationToken);
+                    cancellationToken, budget.AttemptTimeout(CloudApp.CallTimeout));
                 var root = answer.RootElement;
                 return new StorageMetadata(
                     root.GetProperty("bucket").GetString()!,
