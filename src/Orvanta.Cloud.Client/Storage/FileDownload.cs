@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace Orvanta.Cloud.Client;
@@ -8,6 +9,8 @@ namespace Orvanta.Cloud.Client;
 /// One download: streams the object into a hidden temporary file beside the destination and renames it into
 /// place only when every byte has arrived, so the real name never holds a partial file. An interrupted transfer
 /// is retried with back-off within the budget and resumes with a range request while the object is unchanged.
+/// The bytes are hashed as they are written and must match the object's MD5 (sent with the answer, else the one of
+/// the metadata the caller passed); a mismatch starts the transfer over, within the same budget.
 /// </summary>
 sealed class FileDownload
 {
@@ -19,30 +22,35 @@ sealed class FileDownload
     readonly StorageReference source;
     readonly string temporaryPath;
     readonly IProgress<long>? progress;
+    readonly string? knownMd5;
     long written;
     EntityTagHeaderValue? version;
+    IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
 
-    FileDownload(CloudApp app, StorageReference source, string temporaryPath, IProgress<long>? progress)
+    FileDownload(CloudApp app, StorageReference source, string temporaryPath, string? knownMd5, IProgress<long>? progress)
     {
         this.app = app;
         this.source = source;
         this.temporaryPath = temporaryPath;
+        this.knownMd5 = string.IsNullOrEmpty(knownMd5) ? null : knownMd5;
         this.progress = progress;
     }
 
-    public static async Task RunAsync(CloudApp app, StorageReference source, string destination, TimeSpan maxRetryTime,
-        IProgress<long>? progress, CancellationToken cancellationToken)
+    public static async Task RunAsync(CloudApp app, StorageReference source, string destination, StorageMetadata? known,
+        TimeSpan maxRetryTime, IProgress<long>? progress, CancellationToken cancellationToken)
     {
         var folder = Path.GetDirectoryName(destination)!;
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(destination)}.{Guid.NewGuid():N}.part");
+        var temporary = PartialDownloads.NewPath(destination);
+        var download = new FileDownload(app, source, temporary, known?.Md5, progress);
         try
         {
-            await new FileDownload(app, source, temporary, progress).TransferAsync(maxRetryTime, cancellationToken);
+            await download.TransferAsync(maxRetryTime, cancellationToken);
             File.Move(temporary, destination, overwrite: true);
         }
         finally
         {
+            download.hash.Dispose();
             File.Delete(temporary);
         }
     }
@@ -76,6 +84,7 @@ sealed class FileDownload
         using var response = await Interruptible(() => SendAsync(idle), idle, cancellationToken);
         var expected = StartWriting(response, file);
         version = response.Headers.ETag;
+        var md5 = response.Headers.TryGetValues(StorageAddress.Md5Header, out var sent) ? sent.FirstOrDefault() : knownMd5;
         await using var body = await Interruptible(() => response.Content.ReadAsStreamAsync(idle.Token), idle, cancellationToken);
 
         // Two buffers: the next chunk arrives from the socket while the previous one is written to disk.
@@ -99,11 +108,17 @@ sealed class FileDownload
         }
         if (expected is { } length && written != length)
             throw new CloudStorageException($"Download of {source} ended after {written} of {length} bytes");
+        if (md5 is not null && !string.Equals(Convert.ToHexStringLower(hash.GetHashAndReset()), md5, StringComparison.OrdinalIgnoreCase))
+        {
+            StartOver(file);
+            throw new CloudStorageException($"Download of {source}: the bytes received do not match the object's MD5");
+        }
     }
 
     async Task WriteAsync(SafeFileHandle file, ReadOnlyMemory<byte> chunk, CancellationToken cancellationToken)
     {
         await RandomAccess.WriteAsync(file, chunk, written, cancellationToken);
+        hash.AppendData(chunk.Span);
         written += chunk.Length;
         progress?.Report(written);
     }
@@ -128,14 +143,21 @@ sealed class FileDownload
         if (response.StatusCode == HttpStatusCode.PartialContent
             && response.Content.Headers.ContentRange is { From: { } from, Length: { } total } && from == written)
             return total;
-        written = 0;
-        RandomAccess.SetLength(file, 0);
+        StartOver(file);
         if (response.StatusCode != HttpStatusCode.OK)
         {
             version = null;
             throw new CloudStorageException($"Download of {source}: unexpected answer {(int)response.StatusCode}; starting over");
         }
         return response.Content.Headers.ContentLength;
+    }
+
+    void StartOver(SafeFileHandle file)
+    {
+        written = 0;
+        RandomAccess.SetLength(file, 0);
+        hash.Dispose();
+        hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
     }
 
     static async Task<int> ReadAsync(Stream body, byte[] buffer, CallTimer idle)
