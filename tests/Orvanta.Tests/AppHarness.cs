@@ -3,6 +3,8 @@ using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 using Orvanta.Tracking;
 using Orvanta.Tracking.Emulation;
+using Orvanta.Tests.Cloud;
+using Orvanta.Tools.Samples;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tests;
@@ -25,15 +27,14 @@ public sealed class AppHarness : IDisposable
         Directory.CreateDirectory(CloudData);
         if (catalogue is not null) File.WriteAllText(Path.Combine(CloudData, "database.json"), catalogue);
         prepareCloud?.Invoke(CloudData);
-        AppFolders.Override(data: DataFolder, config: Path.Combine(root, "config"), pictures: Path.Combine(root, "pictures"));
-        Settings.Reload();
+        Platform = new HeadlessPlatform(root);
         Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
         CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(platform: Platform);
         // Stepped, so that each frame shows the phone's pose of that frame, whatever the machine's speed.
         var room = roomCamera
-            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudData, "buckets", "orvanta-catalogue", "TargetsImage"), Pacing: RoomPacing.Stepped))
+            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudFolder.Bucket(CloudData), SampleCloudData.TargetsFolder), Pacing: RoomPacing.Stepped))
             : null;
         if (room is not null) ArController.Instance.Configure(room);
         if (!compose) return;
@@ -42,6 +43,7 @@ public sealed class AppHarness : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public HeadlessPlatform Platform { get; }
     public CloudServer Server { get; }
     public LogRecorder Log { get; }
     public string DataFolder => Path.Combine(root, "data");
@@ -81,8 +83,6 @@ public sealed class AppHarness : IDisposable
         Host.Dispose();
         Log.Dispose();
         OffTestThread(() => Server.DisposeAsync().AsTask());
-        AppFolders.Override();
-        Settings.Reload();
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }
 }

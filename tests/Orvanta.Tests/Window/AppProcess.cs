@@ -20,7 +20,7 @@ public sealed class AppProcess : IDisposable
             var configuration = testDir.Parent!.Name;
             var repo = testDir;
             while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Orvanta.slnx"))) repo = repo.Parent;
-            return Path.Combine(repo!.FullName, "src", "Orvanta", "bin", configuration, testDir.Name, "Orvanta.dll");
+            return Path.Combine(repo!.FullName, "src", "Orvanta.Desktop", "bin", configuration, testDir.Name, "Orvanta.dll");
         }
     }
 
