@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orvanta.Tracking.Bench;
-using Orvanta.Tracking.Bench.Synthetic;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
 // Sweeps a synthetic camera over data sets of 1, 10 and 100 targets, then the emulated phone in the virtual room over

@@ -18,7 +18,8 @@ public sealed class SceneDrawingTests(ITestOutputHelper output)
         try
         {
             Vector2 lit, unlit, particle, sprite;
-            using (var host = new WindowHost(new WindowOptions { Width = 400, Height = 300, ExitAfterSeconds = 0.5, ScreenshotPath = path }))
+            using var platform = new HeadlessPlatform();
+            using (var host = new WindowHost(new WindowOptions { Title = "Scene drawing test", Width = 400, Height = 300, ExitAfterSeconds = 0.5, ScreenshotPath = path }, platform))
             {
                 var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
                 camera.Transform.Position = new Vector3(0, 0, 5);
