@@ -30,8 +30,9 @@ public sealed class EnginePartsBenchmark : IBenchmark
 
     private static double InWindow(int particles, int lights)
     {
-        using var host = new WindowHost(new WindowOptions { Width = 960, Height = 540, Title = "Orvanta engine parts", TargetFps = 100_000 });
-        return Frames(particles, lights, () => host.Frame(1 / 60f));
+        using var platform = new HeadlessPlatform();
+        using var host = new WindowHost(new WindowOptions { Width = 960, Height = 540, Title = "Orvanta engine parts", TargetFps = 100_000 }, platform);
+        return Frames(particles, lights, host.Frame);
     }
 
     private static double Headless(int particles, int lights)
