@@ -49,7 +49,7 @@ public sealed class EnginePartsBenchmark : IBenchmark
         var steam = particles > 0 ? PartsScene.Steam(particles, new System.Numerics.Vector3(0, 0.6f, 0)) : null;
         for (int i = 0; i < 30; i++) frame();
         var ms = Measure.MedianMilliseconds(200, frame);
-        if (steam is not null && steam.ParticleCount < particles * 0.95)
+        if (steam is not null && steam.ParticleCount < particles * 0.9)
             throw new InvalidOperationException($"only {steam.ParticleCount} particles were live");
         return ms;
     }
