@@ -26,6 +26,11 @@ public sealed class EnginePartsBenchmark : IBenchmark
             Measure.Report($"frame: {name}", ms, FrameBudget);
             Console.WriteLine($"{"",-58} {ms / baseline.Value,8:0.00} x the scene with 1 light");
         }
+        using (new HeadlessHost())
+        {
+            var steam = PartsScene.Steam(2000, System.Numerics.Vector3.Zero);
+            Measure.Report("simulation alone of 2,000 live particles, one 60 fps step", Measure.MedianMilliseconds(200, () => steam.Simulate(1 / 60f)), 1);
+        }
     }
 
     private static double InWindow(int particles, int lights)
