@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using OpenCvSharp;
 using Orvanta.Tracking.Bench;
-using Orvanta.Tracking.Bench.Synthetic;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
 // Sweeps a synthetic camera over data sets of 1, 10 and 100 generated targets and of real photographs, then the

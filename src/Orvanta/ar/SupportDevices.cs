@@ -1,5 +1,4 @@
 using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
 using Orvanta.Engine;
 
 namespace DefaultNamespace
@@ -78,7 +77,7 @@ namespace DefaultNamespace
         /// </summary>
         public static string DeviceModel =>
             Environment.GetEnvironmentVariable(DeviceModelSetting)
-            ?? (ArController.Instance.Source as VirtualRoomSource)?.DeviceModel
+            ?? ArController.Instance.Source?.DeviceModel
             ?? (DmiValue("sys_vendor") + " " + DmiValue("product_name")).Trim();
 
         /// <summary>Compares the last word of the device model with the list, ignoring case.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 
 /// <summary>
 /// Shows the tracker at work in the virtual room: every target gets a test object (an outline of the printed picture
