@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Tools.Content;
 using Orvanta.Tools.Samples;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 
 namespace Orvanta.Tools.Tests;
 

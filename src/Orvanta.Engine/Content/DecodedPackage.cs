@@ -13,6 +13,10 @@ internal sealed class DecodedPackage
     public Dictionary<string, Texture2D> Textures { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Material> Materials { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, AudioClip> Audio { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Sound file types the audio device plays.</summary>
+    public static readonly IReadOnlySet<string> AudioTypes = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { ".wav", ".ogg", ".mp3" };
 
     /// <exception cref="ContentPackageException">The package is refused; the reason says why.</exception>
     public static DecodedPackage Decode(byte[] package, string file, ContentPackageLimits limits)
@@ -46,6 +50,12 @@ internal sealed class DecodedPackage
             if (material.Texture is { } texture)
                 made.MainTexture = Textures.GetValueOrDefault(texture) ?? throw new ManifestException($"materials.{id} names the texture '{texture}', which the manifest lacks");
             Materials[id] = made;
+        }
+        foreach (var (id, name) in Manifest.Audio)
+        {
+            var type = Path.GetExtension(name);
+            if (!AudioTypes.Contains(type)) throw new ManifestException($"audio.{id} names '{name}', which is not a .wav, .ogg or .mp3 file");
+            Audio[id] = new AudioClip(id, Entry(archive, name, $"audio.{id}"), fileType: type.ToLowerInvariant());
         }
         var objects = CountNodes(Manifest.Templates);
         foreach (var (id, name) in Manifest.Models)

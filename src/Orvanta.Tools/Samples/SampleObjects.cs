@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvanta.Tools.Content;
 using Orvanta.Tools.Modelling;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using SharpGLTF.Schema2;
 
 namespace Orvanta.Tools.Samples;

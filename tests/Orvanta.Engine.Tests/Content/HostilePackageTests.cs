@@ -70,6 +70,9 @@ public sealed class HostilePackageTests : IDisposable
         { "damaged texture", "the picture 'pictures/logo.png' is damaged" },
         { "huge texture", "past the 4096 pixels a side allowed" },
         { "texture not a picture", "is not a PNG or JPEG" },
+        { "missing sound", "'sounds/creak.wav', which the package lacks" },
+        { "sound of another type", "not a .wav, .ogg or .mp3 file" },
+        { "data asset of an unregistered type", "'Process' is not a data asset type" },
     };
 
     private static IEnumerable<KeyValuePair<string, byte[]>> Package(string name) => name switch
@@ -97,6 +100,9 @@ public sealed class HostilePackageTests : IDisposable
         "damaged texture" => With("pictures/logo.png", PackageFixture.Png(8, 2)[..40]),
         "huge texture" => With("pictures/logo.png", HugePngHeader()),
         "texture not a picture" => With("pictures/logo.png", Text("GIF89a not really")),
+        "missing sound" => Without("sounds/creak.wav"),
+        "sound of another type" => WithManifest(m => m["audio"]!["creak"] = "sounds/creak.exe"),
+        "data asset of an unregistered type" => WithManifest(m => m["assets"] = new JsonObject { ["states"] = new JsonObject { ["type"] = "Process" } }),
         _ => throw new ArgumentException(name),
     };
 
