@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Orvanta.Engine;
 
 /// <summary>
@@ -58,10 +60,21 @@ internal sealed class DecodedPackage
             Audio[id] = new AudioClip(id, Entry(archive, name, $"audio.{id}"), fileType: type.ToLowerInvariant());
         }
         var objects = CountNodes(Manifest.Templates);
-        foreach (var (id, name) in Manifest.Models)
+        foreach (var (id, name) in Manifest.Models) Entry(archive, name, $"models.{id}");
+        // Models are independent of each other, so a package of several decodes them side by side.
+        List<(string Id, ImportedModel Model)> models;
+        try
         {
-            Entry(archive, name, $"models.{id}");
-            var model = GltfImport.Read(name, archive.Read, limits);
+            models = Manifest.Models.AsParallel().AsOrdered().Select(pair => (pair.Key, GltfImport.Read(pair.Value, archive.Read, limits))).ToList();
+        }
+        catch (AggregateException e)
+        {
+            // The first model's own reason, as a package of one model gives it.
+            ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
+            throw;
+        }
+        foreach (var (id, model) in models)
+        {
             objects += model.Nodes.Count;
             if (objects > limits.MaxObjects) throw new ManifestException($"the templates and models have more than the {limits.MaxObjects} scene objects allowed");
             Models[id] = model;
