@@ -71,6 +71,8 @@ public sealed class SamplePackageTests
         Assert.Equal((10, 40296), (tea.MeshNodes, tea.Triangles));
         var sofa = TemplateStatistics.Of(Package(Sample.Objects.Single(e => e.Name == "1_Sofa")).Templates[0]);
         Assert.Equal(8004, sofa.Triangles);
+        var shelf = TemplateStatistics.Of(Package(Sample.Objects.Single(e => e.Name == "12_Bookshelf")).Templates[0]);
+        Assert.Equal(10106, shelf.Triangles);
     }
 
     [Fact]

@@ -15,29 +15,32 @@ public static class SampleObjects
     /// <summary>Folder of the furniture models beside the tool's assembly (copied there from samples/furniture).</summary>
     public static string FurnitureFolder => Path.Combine(AppContext.BaseDirectory, "furniture");
 
+    /// <summary>By the word of the entry's name (after the number and "_").</summary>
     private static readonly Dictionary<string, string> Furniture = new(StringComparer.Ordinal)
     {
-        ["sofa"] = "sofa_03_1k.gltf",
-        ["cabinet"] = "painted_wooden_cabinet_1k.gltf",
-        ["stool"] = "painted_wooden_stool_1k.gltf",
-        ["table"] = "wooden_table_02_1k.gltf",
-        ["teapot"] = "tea_set_01_1k.gltf",
-        ["bookshelf"] = "wooden_bookshelf_worn_1k.gltf",
+        ["Sofa"] = "sofa_03_1k.gltf",
+        ["Cabinet"] = "painted_wooden_cabinet_1k.gltf",
+        ["Stool"] = "painted_wooden_stool_1k.gltf",
+        ["Table"] = "wooden_table_02_1k.gltf",
+        ["Teapot"] = "tea_set_01_1k.gltf",
+        ["Bookshelf"] = "wooden_bookshelf_worn_1k.gltf",
     };
 
     private static readonly Dictionary<string, string> Modelled = new(StringComparer.Ordinal)
     {
-        ["boat"] = "motorboat",
-        ["sailboat"] = "yacht",
-        ["chair"] = "chair",
-        ["lamp"] = "lamp",
-        ["fridge"] = "fridge",
+        ["Boat"] = "motorboat",
+        ["Yacht"] = "yacht",
+        ["Kayak"] = "kayak",
+        ["Canoe"] = "canoe",
+        ["Chair"] = "chair",
+        ["Lamp"] = "lamp",
+        ["Fridge"] = "fridge",
     };
 
     /// <summary>The model's files for an entry (the model first), by their names in the package.</summary>
     public static List<KeyValuePair<string, byte[]>> ModelFilesOf(SampleEntry entry)
     {
-        if (Furniture.TryGetValue(entry.Sketch, out var file))
+        if (Furniture.TryGetValue(Word(entry), out var file))
             return ModelFiles.Collect(Path.Combine(FurnitureFolder, file), ModelPackage.ModelFolder);
         var shape = ModelledShape(entry);
         return [new($"{ModelPackage.ModelFolder}/{shape}.glb", ModelWriter.Glb(shape, SampleModels.All[shape]()))];
@@ -67,9 +70,22 @@ public static class SampleObjects
     }
 
     private static string ModelledShape(SampleEntry entry) =>
-        entry.Sketch == "kayak" ? (entry.Name.Contains("Canoe", StringComparison.OrdinalIgnoreCase) ? "canoe" : "kayak")
-        : Modelled.TryGetValue(entry.Sketch, out var shape) ? shape
-        : throw new CatalogueException($"{entry.Name}: no 3D object is known for the sketch \"{entry.Sketch}\"");
+        Modelled.TryGetValue(Word(entry), out var shape)
+            ? shape
+            : throw new CatalogueException($"{entry.Name}: no 3D object is known for \"{Word(entry)}\" (known: {string.Join(", ", Furniture.Keys.Concat(Modelled.Keys))})");
+
+    /// <summary>For an entry whose word names no object (a catalogue of one's own), the object its sketch shows.</summary>
+    private static readonly Dictionary<string, string> BySketch = new(StringComparer.Ordinal)
+    {
+        ["boat"] = "Boat", ["sailboat"] = "Yacht", ["kayak"] = "Kayak", ["cabinet"] = "Cabinet", ["chair"] = "Chair", ["fridge"] = "Fridge",
+        ["lamp"] = "Lamp", ["sofa"] = "Sofa", ["stool"] = "Stool", ["table"] = "Table", ["teapot"] = "Teapot",
+    };
+
+    private static string Word(SampleEntry entry)
+    {
+        var word = entry.Name[(entry.Name.IndexOf('_') + 1)..];
+        return Furniture.ContainsKey(word) || Modelled.ContainsKey(word) ? word : BySketch.GetValueOrDefault(entry.Sketch, word);
+    }
 
     private static float PrintedWidth(string name) =>
         RoomLayout.Sample().Pictures.FirstOrDefault(p => p.Name == name)?.Width ?? (float)SampleDataSet.DefaultPrintedWidth;
