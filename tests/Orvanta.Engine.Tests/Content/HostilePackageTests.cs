@@ -145,6 +145,32 @@ public sealed class HostilePackageTests : IDisposable
         host.Step(); // the app goes on
     }
 
+    public sealed class Picky : Behaviour
+    {
+        private float size = 1;
+
+        public float Size
+        {
+            get => size;
+            set => size = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a size is above 0");
+        }
+    }
+
+    [Fact]
+    public void A_value_a_registered_type_refuses_in_its_setter_refuses_the_package_and_nothing_else()
+    {
+        ContentTypeRegistry.OfCurrentScene.Register<Picky>();
+        var files = WithManifest(m => m["templates"]![1]!["components"] = new JsonArray(new JsonObject { ["type"] = "Picky", ["fields"] = new JsonObject { ["Size"] = -2 } }));
+        var path = PackageFixture.Write(root, "12_Chair", files);
+        using var log = EngineLog.Record();
+
+        Assert.Null(host.Await(ContentPackage.Load(path)));
+
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("12_Chair", error.Text);
+        Assert.Contains("a size is above 0", error.Text);
+    }
+
     [Fact]
     public void A_missing_package_file_is_refused_as_any_other()
     {
