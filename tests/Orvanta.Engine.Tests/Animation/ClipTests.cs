@@ -134,6 +134,34 @@ public sealed class ClipTests
         Assert.Equal(0, director.Time);
     }
 
+    [Fact]
+    public void A_models_node_animation_plays_with_its_linear_and_step_channels()
+    {
+        using var host = new HeadlessHost();
+        var model = new GameObject("Fan");
+        var blade = GameObject.Create("Blade", GameObject.Create("Hub", model.Transform).Transform).Transform;
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var source = new NodeAnimationClip("Spin",
+        [
+            new NodeAnimationChannel("Hub/Blade", NodeAnimationProperty.Translation, NodeAnimationInterpolation.Linear, [0, 2], [new(0, 0, 0, 0), new(0, 4, 0, 0)]),
+            new NodeAnimationChannel("Hub/Blade", NodeAnimationProperty.Rotation, NodeAnimationInterpolation.Step, [0, 1], [new(0, 0, 0, 1), new(quarter.X, quarter.Y, quarter.Z, quarter.W)]),
+        ]);
+        var player = model.AddComponent<Engine.Animation>();
+        player.ModelClip = source;
+        host.Step();
+
+        Assert.True(player.Play());
+        host.Steps(3, 0.25f);
+        Assert.Equal(1.5f, blade.LocalPosition.Y, 4);
+        Assert.Equal(Quaternion.Identity, blade.LocalRotation); // a step channel holds until its next key
+        host.Steps(2, 0.25f);
+        Assert.True(MathF.Abs(Quaternion.Dot(quarter, blade.LocalRotation)) > 0.9999f);
+        host.Steps(8, 0.25f);
+        Assert.Equal(4f, blade.LocalPosition.Y, 4);
+        Assert.False(player.IsPlaying);
+        Assert.Same(source.ToAnimationClip(), player.Clip); // one clip per model clip, shared by every copy
+    }
+
     /// <summary>A cabinet whose child "Door" slides from 0 to 1 along Z and doubles in size over 2 s.</summary>
     private static (Engine.Animation Player, Transform Door) Door(WrapMode wrap)
     {
