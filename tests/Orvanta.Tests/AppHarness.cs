@@ -3,6 +3,8 @@ using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 using Orvanta.Tracking;
 using Orvanta.Tracking.Emulation;
+using Orvanta.Tests.Cloud;
+using Orvanta.Tools.Samples;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tests;
@@ -32,7 +34,7 @@ public sealed class AppHarness : IDisposable
         Host = new HeadlessHost(platform: Platform);
         // Stepped, so that each frame shows the phone's pose of that frame, whatever the machine's speed.
         var room = roomCamera
-            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudData, "buckets", "orvanta-catalogue", "TargetsImage"), Pacing: RoomPacing.Stepped))
+            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudFolder.Bucket(CloudData), SampleCloudData.TargetsFolder), Pacing: RoomPacing.Stepped))
             : null;
         if (room is not null) ArController.Instance.Configure(room);
         if (!compose) return;

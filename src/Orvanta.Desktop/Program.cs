@@ -1,9 +1,12 @@
 using Orvanta.Engine;
+using Orvanta.Tracking.Emulation;
 
 LaunchOptions options;
+DesktopSettings settings;
 try
 {
     options = LaunchOptions.Parse(args);
+    settings = DesktopSettings.FromEnvironment();
 }
 catch (ArgumentException ex)
 {
@@ -17,22 +20,19 @@ if (options.ShowHelp)
     return 0;
 }
 
-EngineLog.KeepAll = EngineLog.IsKeepAllSetting(Environment.GetEnvironmentVariable("ORVANTA_LOG"));
-var platform = new DesktopPlatform(new DesktopPlatformOptions
-{
-    AppFolderName = "Orvanta",
-    DataFolderSetting = "ORVANTA_DATA_DIR",
-    ConfigFolderSetting = "ORVANTA_CONFIG_DIR",
-    PicturesFolderSetting = "ORVANTA_PICTURES_DIR",
-    DeviceModelSetting = "ORVANTA_DEVICE_MODEL",
-});
+EngineLog.KeepAll = settings.KeepEveryLogLine;
+var platform = new DesktopPlatform(DesktopSettings.Platform);
 EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
 var sample = SampleCatalogue.Folder(platform.CachePath);
-await using var cloud = await CloudConnection.ConnectAsync(sample);
+await using var cloud = await CloudConnection.ConnectAsync(settings.CloudUrl, sample);
 using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
-var room = CameraConnection.Open(options.Camera, sample);
-MainScene.Compose(host.Scene);
-if (room is not null) CameraConnection.AttachPhone(host.Scene, room);
+var camera = CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);
+OrvantaApp.Compose(host, new OrvantaSetup(cloud.Endpoint, camera)
+{
+    BucketUrl = settings.BucketUrl,
+    MachineModel = MachineModel.Read(),
+});
+if (camera is VirtualRoomSource room) CameraConnection.AttachPhone(host.Scene, room);
 if (options.Demo is { } demo) DemoScreens.Add(demo);
 host.Run();
 return 0;
