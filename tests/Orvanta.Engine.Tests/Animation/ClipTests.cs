@@ -162,6 +162,35 @@ public sealed class ClipTests
         Assert.Same(source.ToAnimationClip(), player.Clip); // one clip per model clip, shared by every copy
     }
 
+    [Fact]
+    public void A_material_curve_colours_only_its_own_renderers_copy_of_the_material()
+    {
+        using var host = new HeadlessHost();
+        var paint = new Material { Color = Color.Black };
+        var lamp = new GameObject("Lamp");
+        var shade = GameObject.Create("Shade", lamp.Transform).AddComponent<MeshRenderer>();
+        shade.SharedMaterial = paint;
+        var other = new GameObject("Other").AddComponent<MeshRenderer>();
+        other.SharedMaterial = paint;
+        var glow = new AnimationClip("Glow");
+        glow.SetCurves(new MaterialCurves { Path = "Shade", Color = new ColorCurve(new(0, Color.Black), new(1, Color.White)) });
+        glow.SetCurves(new MaterialCurves { Path = "Shade", Property = "_Glow", Float = new FloatCurve(new(0, 0), new(1, 4)) });
+        glow.SetCurves(new TransformCurves { Path = "Shade", Scale = new Vector3Curve(new(0, Vector3.One), new(1, Vector3.One * 2)) });
+        var player = lamp.AddComponent<Engine.Animation>();
+        player.Clip = glow;
+        host.Step();
+
+        player.Play();
+        host.Steps(2, 0.25f);
+
+        Assert.Equal(3, glow.Bindings.Count);
+        Assert.Equal(0.5f, shade.Material!.Color.R, 4);
+        Assert.Equal(2f, shade.Material.GetFloat("_Glow"), 4);
+        Assert.Equal(1.5f, shade.Transform.LocalScale.X, 4);
+        Assert.Equal(Color.Black, paint.Color);
+        Assert.Equal(Color.Black, other.SharedMaterial!.Color);
+    }
+
     /// <summary>A cabinet whose child "Door" slides from 0 to 1 along Z and doubles in size over 2 s.</summary>
     private static (Engine.Animation Player, Transform Door) Door(WrapMode wrap)
     {
