@@ -62,7 +62,7 @@ public sealed class CloudServer : IAsyncDisposable
         app.MapGet("/health", () => Results.Json(new { status = "ok" }));
         app.MapAuth(tokens);
         app.MapDatabase(data, options.Log);
-        app.MapStorage(data);
+        app.MapStorage(data, new Md5Cache(data.Root, data.Md5Root));
         app.MapFunctions(tokens, [new LogActionFunction(analytics, TimeProvider.System)]);
 
         try

@@ -15,4 +15,7 @@ public sealed class DataFolder
     public string BucketsRoot => Path.Combine(Root, "buckets");
     public string AnalyticsFile => Path.Combine(Root, "analytics.db");
     public string SecretFile => Path.Combine(Root, "secret.key");
+
+    /// <summary>The sidecars that keep the objects' MD5 digests across restarts.</summary>
+    public string Md5Root => Path.Combine(Root, ".md5");
 }

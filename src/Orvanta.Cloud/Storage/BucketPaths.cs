@@ -8,9 +8,15 @@ readonly record struct ResolvedObject(int Status, string? FullPath, string Messa
     public bool Found => Status == StatusCodes.Status200OK;
 }
 
-/// <summary>Maps request paths onto files inside <c>buckets/&lt;bucket&gt;</c> and refuses every path that leads elsewhere.</summary>
+/// <summary>
+/// Maps request paths onto files inside <c>buckets/&lt;bucket&gt;</c> and refuses every path that leads elsewhere.
+/// The containment root is the real path of the buckets folder, taken once at start, so a bucket that is itself a link
+/// cannot move it. Only regular files are objects: FIFOs, devices and sockets are never opened.
+/// </summary>
 sealed partial class BucketPaths(string bucketsRoot)
 {
+    readonly string containmentRoot = RealPath.Resolve(bucketsRoot);
+
     const int MaxPathLength = 1024;
 
     [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]{0,221}$")]
@@ -43,8 +49,8 @@ sealed partial class BucketPaths(string bucketsRoot)
         {
             return Refused();
         }
-        if (!IsInside(candidate, bucketRoot) || !IsInside(real, realRoot)) return Refused();
-        return File.Exists(real)
+        if (!IsInside(candidate, bucketRoot) || !IsInside(realRoot, containmentRoot) || !IsInside(real, realRoot)) return Refused();
+        return FileKind.IsRegularFile(real)
             ? new(StatusCodes.Status200OK, real, "")
             : new(StatusCodes.Status404NotFound, null, "no such object");
     }

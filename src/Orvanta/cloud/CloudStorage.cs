@@ -46,7 +46,7 @@ public partial class CloudStorage : Behaviour
     }
 
     /// <summary>
-    /// Brings the local file up to date: downloads it unless a local copy has the cloud size. Store and file errors
+    /// Brings the local file up to date: downloads it unless a local copy has the cloud size and MD5. Store and file errors
     /// are only logged, so the local file may still be missing or old afterwards.
     /// </summary>
     public static async Task DownloadFileSmart(DownloadResource downloadResource)
@@ -66,8 +66,7 @@ public partial class CloudStorage : Behaviour
         }
         try
         {
-            var local = new FileInfo(downloadResource.FullPathLocal);
-            if (local.Exists && local.Length == meta.SizeBytes)
+            if (await meta.IsSameAsFileAsync(downloadResource.FullPathLocal))
             {
                 if (IsPicture(downloadResource))
                 {

@@ -24,7 +24,10 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    public (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
+
+    /// <param name="settings">Environment settings on top of the app's own folders.</param>
+    public (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> settings, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppAssembly);
@@ -33,6 +36,7 @@ public sealed class AppProcess : IDisposable
         start.Environment["ORVANTA_CONFIG_DIR"] = Path.Combine(root, "config");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["ORVANTA_LOG"] = "all";
+        foreach (var (name, value) in settings) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
