@@ -21,28 +21,34 @@ public sealed class CloudStorageTests : IDisposable
     private static DownloadResource TargetPicture => new(ResourceType.TargetImage, "12_Chair_Target.jpg");
 
     [Fact]
-    public void A_local_copy_of_the_cloud_size_is_kept_and_its_picture_cached()
+    public void A_local_copy_matching_the_cloud_file_is_kept_and_its_picture_cached()
     {
-        // Another picture padded to the cloud length: a transfer would replace its bytes.
-        var local = CloudFolder.Jpeg(2);
-        Assert.True(local.Length < cloudPicture.Length);
-        Array.Resize(ref local, cloudPicture.Length);
-        File.WriteAllBytes(TargetPicture.FullPathLocal, local);
+        File.WriteAllBytes(TargetPicture.FullPathLocal, cloudPicture);
 
         app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
 
-        Assert.Equal(local, File.ReadAllBytes(TargetPicture.FullPathLocal));
-        Assert.Equal(16, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
+        Assert.Equal(48, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
         Assert.True(app.Log.Contains("Already exists and the size is actual"));
-        Assert.False(app.Log.Contains("GetFileAsync hard"));
+        Assert.False(app.Log.Contains("DownloadFileHard - Downloaded " + TargetPicture.FullPathLocal));
     }
 
+    public enum LocalCopy { Missing, OtherSize, SameSizeOtherBytes }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_missing_local_copy_or_one_of_another_size_is_replaced_by_the_cloud_file(bool stale)
+    [InlineData(LocalCopy.Missing)]
+    [InlineData(LocalCopy.OtherSize)]
+    [InlineData(LocalCopy.SameSizeOtherBytes)]
+    public void A_missing_or_differing_local_copy_is_replaced_by_the_cloud_file(LocalCopy copy)
     {
-        if (stale) File.WriteAllBytes(TargetPicture.FullPathLocal, CloudFolder.Jpeg(2));
+        if (copy == LocalCopy.OtherSize) File.WriteAllBytes(TargetPicture.FullPathLocal, CloudFolder.Jpeg(2));
+        if (copy == LocalCopy.SameSizeOtherBytes)
+        {
+            // Another picture padded to the cloud length: only the checksum tells them apart.
+            var local = CloudFolder.Jpeg(2);
+            Assert.True(local.Length < cloudPicture.Length);
+            Array.Resize(ref local, cloudPicture.Length);
+            File.WriteAllBytes(TargetPicture.FullPathLocal, local);
+        }
 
         app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
 
