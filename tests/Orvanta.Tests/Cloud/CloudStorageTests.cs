@@ -21,9 +21,22 @@ public sealed class CloudStorageTests : IDisposable
     private static DownloadResource TargetPicture => new(ResourceType.TargetImage, "12_Chair_Target.jpg");
 
     [Fact]
-    public void A_local_copy_of_the_cloud_size_is_kept_and_its_picture_cached()
+    public void A_local_copy_with_the_cloud_size_and_md5_is_kept_and_its_picture_cached()
     {
-        // Another picture padded to the cloud length: a transfer would replace its bytes.
+        File.WriteAllBytes(TargetPicture.FullPathLocal, cloudPicture);
+
+        app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
+
+        Assert.Equal(cloudPicture, File.ReadAllBytes(TargetPicture.FullPathLocal));
+        Assert.Equal(48, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
+        Assert.True(app.Log.Contains("Already exists and the size is actual"));
+        Assert.False(app.Log.Contains("GetFileAsync hard"));
+    }
+
+    [Fact]
+    public void A_local_copy_of_the_cloud_size_but_other_bytes_is_replaced()
+    {
+        // Another picture padded to the cloud length, as a file changed in the store at the same size leaves it.
         var local = CloudFolder.Jpeg(2);
         Assert.True(local.Length < cloudPicture.Length);
         Array.Resize(ref local, cloudPicture.Length);
@@ -31,10 +44,9 @@ public sealed class CloudStorageTests : IDisposable
 
         app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
 
-        Assert.Equal(local, File.ReadAllBytes(TargetPicture.FullPathLocal));
-        Assert.Equal(16, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
-        Assert.True(app.Log.Contains("Already exists and the size is actual"));
-        Assert.False(app.Log.Contains("GetFileAsync hard"));
+        Assert.Equal(cloudPicture, File.ReadAllBytes(TargetPicture.FullPathLocal));
+        Assert.True(app.Log.Contains("GetFileAsync hard"));
+        Assert.Equal(48, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
     }
 
     [Theory]
