@@ -2,7 +2,9 @@ using Orvanta.Cloud;
 using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
+using Orvanta.Tests.Cloud;
+using Orvanta.Tools.Samples;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tests;
@@ -25,18 +27,23 @@ public sealed class AppHarness : IDisposable
         Directory.CreateDirectory(CloudData);
         if (catalogue is not null) File.WriteAllText(Path.Combine(CloudData, "database.json"), catalogue);
         prepareCloud?.Invoke(CloudData);
-        AppFolders.Override(data: DataFolder, config: Path.Combine(root, "config"), pictures: Path.Combine(root, "pictures"));
-        Settings.Reload();
+        Platform = new HeadlessPlatform(root);
         Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
         CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
-        if (roomCamera)
-            ArController.Instance.Configure(CameraSources.OpenRoom(new VirtualRoomSettings(Path.Combine(CloudData, "buckets", "orvanta-catalogue", "TargetsImage"))));
-        Host = new HeadlessHost();
-        if (compose) MainScene.Compose(Host.Scene);
+        Host = new HeadlessHost(platform: Platform);
+        // Stepped, so that each frame shows the phone's pose of that frame, whatever the machine's speed.
+        var room = roomCamera
+            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudFolder.Bucket(CloudData), SampleCloudData.TargetsFolder), Pacing: RoomPacing.Stepped))
+            : null;
+        if (room is not null) ArController.Instance.Configure(room);
+        if (!compose) return;
+        MainScene.Compose(Host.Scene);
+        if (room is not null) CameraConnection.AttachPhone(Host.Scene, room);
     }
 
     public HeadlessHost Host { get; }
+    public HeadlessPlatform Platform { get; }
     public CloudServer Server { get; }
     public LogRecorder Log { get; }
     public string DataFolder => Path.Combine(root, "data");
@@ -74,11 +81,8 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ArController.Reset();
         Log.Dispose();
         OffTestThread(() => Server.DisposeAsync().AsTask());
-        AppFolders.Override();
-        Settings.Reload();
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }
 }

@@ -2,7 +2,7 @@ namespace Orvanta.Engine;
 
 /// <summary>
 /// The engine log. Every line is produced (observers see it); it reaches the console and the log file only while
-/// <see cref="Enabled"/> is on, or always when the setting ORVANTA_LOG=all asks to keep every line.
+/// <see cref="Enabled"/> is on, or always when <see cref="KeepAll"/> asks to keep every line.
 /// </summary>
 public static class EngineLog
 {
@@ -12,8 +12,8 @@ public static class EngineLog
     /// <summary>The logger's enabled switch; lines produced while it is off are dropped.</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>Keep every line whatever <see cref="Enabled"/> says (diagnosis).</summary>
-    public static bool KeepAll { get; set; } = IsKeepAllSetting(Environment.GetEnvironmentVariable("ORVANTA_LOG"));
+    /// <summary>Keep every line whatever <see cref="Enabled"/> says (diagnosis); the app sets it from its setting.</summary>
+    public static bool KeepAll { get; set; }
 
     /// <summary>Write kept lines to standard output.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -71,7 +71,8 @@ public static class EngineLog
     /// <summary>Records every produced line until disposed; for tests and tools.</summary>
     public static LogRecorder Record() => new();
 
-    internal static bool IsKeepAllSetting(string? value) => string.Equals(value?.Trim(), "all", StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether a setting's value asks to keep every line ("all").</summary>
+    public static bool IsKeepAllSetting(string? value) => string.Equals(value?.Trim(), "all", StringComparison.OrdinalIgnoreCase);
 
     private static string Label(LogLevel level) => level switch
     {

@@ -3,7 +3,8 @@ namespace Orvanta.Engine;
 /// <summary>GLSL sources of the engine's own shaders.</summary>
 internal static class BuiltInShaders
 {
-    public const int MaxLights = 4;
+    /// <summary>Lights the lit shader takes at once; further lights are left out.</summary>
+    public const int MaxLights = 8;
 
     public const string LitVertex = """
         #version 330
@@ -36,12 +37,12 @@ internal static class BuiltInShaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform int lightCount;
-        uniform int lightKind[4];
-        uniform vec3 lightDir[4];
-        uniform vec3 lightPos[4];
-        uniform vec3 lightColor[4];
-        uniform float lightRange[4];
-        uniform float lightSpotCos[4];
+        uniform int lightKind[8];
+        uniform vec3 lightDir[8];
+        uniform vec3 lightPos[8];
+        uniform vec3 lightColor[8];
+        uniform float lightRange[8];
+        uniform float lightSpotCos[8];
         out vec4 finalColor;
         void main()
         {
@@ -49,7 +50,7 @@ internal static class BuiltInShaders
             vec3 n = normalize(fragNormal);
             vec3 toView = normalize(viewPos - fragPosition);
             vec3 light = ambient;
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 8; i++)
             {
                 if (i >= lightCount) break;
                 vec3 l;

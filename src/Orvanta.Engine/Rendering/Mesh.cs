@@ -10,6 +10,12 @@ public sealed class Mesh : DataAsset
     public Vector2[] Uv { get; set; } = [];
     public int[] Triangles { get; set; } = [];
 
+    /// <summary>Per vertex, the bones that move it (skinned meshes only; empty otherwise).</summary>
+    public BoneWeight[] BoneWeights { get; set; } = [];
+
+    /// <summary>Per bone, mesh space to the bone's space at binding time (glTF inverse bind matrices).</summary>
+    public Matrix4x4[] BindPoses { get; set; } = [];
+
     /// <summary>Increases on every change so that GPU copies know when to refresh.</summary>
     public int Version { get; private set; }
 

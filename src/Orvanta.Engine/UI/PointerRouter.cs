@@ -4,7 +4,9 @@ namespace Orvanta.Engine.UI;
 
 /// <summary>
 /// Turns this frame's pointer input into UI events: enter and exit as the hovered object changes, then per button
-/// down, drag and up with click, then the wheel. A failing handler is reported and the routing goes on.
+/// down, drag and up with click, then the wheel. The UI comes first: only where no UI graphic is under the pointer
+/// do the colliders of the scene, cast from the main camera, take the events. A failing handler is reported and the
+/// routing goes on.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -31,7 +33,7 @@ internal sealed class PointerRouter
     public void Route(UiScene scene)
     {
         var position = Input.MousePosition;
-        var hit = scene.Raycast(position)?.GameObject;
+        var hit = scene.Raycast(position)?.GameObject ?? SceneHit(position);
         UpdateHover(hit, position);
 
         for (int b = 0; b < ButtonCount; b++)
@@ -130,6 +132,11 @@ internal sealed class PointerRouter
         if (data.IsDragging && press.Drag is IEndDragHandler end && Live(end)) Run(() => end.OnEndDrag(data));
         data.IsDragging = false;
     }
+
+    private static GameObject? SceneHit(Vector2 position) =>
+        Physics.HasColliders && Camera.Main is { IsActiveAndEnabled: true } camera && Physics.Raycast(camera, position, out var hit)
+            ? hit.GameObject
+            : null;
 
     /// <summary>The first live handler on the object or its nearest ancestor that has one.</summary>
     internal static T? Nearest<T>(GameObject start) where T : class

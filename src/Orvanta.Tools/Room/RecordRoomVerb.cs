@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvanta.Tools.Cli;
 using Orvanta.Tools.Samples;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tools.Room;

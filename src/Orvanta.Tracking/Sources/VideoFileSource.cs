@@ -6,7 +6,7 @@ namespace Orvanta.Tracking.Sources;
 
 /// <summary>
 /// A video file played in a loop at its own frame rate by a clock (by default the engine's frame time). A recording
-/// of the virtual room brings its intrinsics, poses and floor along (<see cref="RecordedCamera"/>).
+/// (such as one of the virtual room) brings its intrinsics, poses and floor along (<see cref="RecordedCamera"/>).
 /// </summary>
 public sealed class VideoFileSource : CameraSource
 {
@@ -59,7 +59,7 @@ public sealed class VideoFileSource : CameraSource
     /// <summary>Frames in the file, known once playback has reached its end.</summary>
     public int? FrameCount { get; private set; }
 
-    protected override FloorPlane? Floor => recorded?.Floor;
+    public override FloorPlane? Floor => recorded?.Floor;
 
     protected override bool Acquire(CameraFrame frame)
     {

@@ -29,6 +29,22 @@ internal readonly struct Homography
         return new Point2d((m[0] * u + m[1] * v + m[2]) / w, (m[3] * u + m[4] * v + m[5]) / w);
     }
 
+    /// <summary>Share of the picture, sampled on a grid, that maps inside a frame of the given size.</summary>
+    public double ShareInFrame(TargetModel target, int width, int height)
+    {
+        const int grid = 8;
+        int inside = 0;
+        for (int j = 0; j < grid; j++)
+            for (int i = 0; i < grid; i++)
+            {
+                double u = (i + 0.5) * target.PictureWidth / grid - 0.5, v = (j + 0.5) * target.PictureHeight / grid - 0.5;
+                if (Depth(u, v) <= 0) continue;
+                var p = Map(u, v);
+                if (p.X >= 0 && p.Y >= 0 && p.X <= width - 1 && p.Y <= height - 1) inside++;
+            }
+        return inside / (double)(grid * grid);
+    }
+
     /// <summary>The picture's outer corners (pixel edges, not centres): top-left, top-right, bottom-right, bottom-left.</summary>
     public static Point2d[] PictureCorners(TargetModel target) =>
     [

@@ -15,6 +15,8 @@ internal sealed class TargetTrack(TargetModel model, float smoothing)
 
     public bool FollowedThisFrame { get; set; }
     public bool DetectedThisFrame { get; set; }
+    /// <summary>This frame's detection was made on an older frame: the detector saw the picture there, and this frame must show it too.</summary>
+    public bool ForwardedThisFrame { get; set; }
 
     public bool IsFound { get; set; }
     public int Confirmations { get; set; }

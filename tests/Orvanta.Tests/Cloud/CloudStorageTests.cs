@@ -72,7 +72,7 @@ public sealed class CloudStorageTests : IDisposable
         var error = Assert.Throws<FileNotFoundException>(() => app.Host.Await(CloudStorage.SizeInCloud(missing)));
 
         Assert.Equal("Meta on the Server == null", error.Message);
-        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>NimbusStorage: File not found: TargetsImage/99_None_Target.jpg</color>"));
+        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>CloudStorage: File not found: TargetsImage/99_None_Target.jpg</color>"));
         Assert.False(File.Exists(missing.FullPathLocal));
     }
 
@@ -91,7 +91,7 @@ public sealed class CloudStorageTests : IDisposable
         var error = Assert.Throws<CloudStorageException>(() => app.Host.Await(CloudStorage.SizeInCloud(package)));
 
         Assert.Equal(403, error.Data[CloudException.CodeKey]);
-        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>NimbusStorage: permission denied to file: Resources/12_chair</color>"));
+        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>CloudStorage: permission denied to file: Resources/12_chair</color>"));
         Assert.False(File.Exists(package.FullPathLocal));
     }
 
@@ -116,7 +116,12 @@ public sealed class CloudStorageTests : IDisposable
         Assert.False(CloudStorage.IsDownloadingAnyFile);
         Assert.Equal(exists, download.IsCompletedSuccessfully);
         Assert.Equal(exists, File.Exists(package.FullPathLocal));
-        if (!exists) Assert.Equal(404, Assert.IsType<CloudStorageException>(download.Exception!.InnerException).StatusCode);
+        if (!exists)
+        {
+            var notFound = Assert.IsType<FileNotFoundException>(download.Exception!.InnerException);
+            Assert.Equal(404, Assert.IsType<CloudStorageException>(notFound.InnerException).StatusCode);
+            Assert.Single(app.Log.Texts, t => t == "<color=yellow>CloudStorage: File not found: Resources/12_chair</color>");
+        }
     }
 
     [Fact]

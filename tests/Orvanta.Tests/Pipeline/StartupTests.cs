@@ -125,6 +125,7 @@ public sealed class StartupTests
             Assert.Null(LoadingPanel.Instance);
             Assert.True(UI.Instance!.GameCanvas.ActiveSelf);
             // Only the sign-in's failure reaches the handler; the start-up itself completed.
+            Assert.True(app.Host.RunUntil(() => failures.Count > 0, timeoutSeconds: 30));
             Assert.All(failures, f => Assert.IsAssignableFrom<Orvanta.Cloud.Client.CloudException>(f is AggregateException a ? a.InnerException : f));
         }
         finally

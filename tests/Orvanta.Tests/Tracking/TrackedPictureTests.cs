@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Tools.Samples;
 using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using Orvanta.Tracking.Sources;
 using Xunit.Abstractions;
 
