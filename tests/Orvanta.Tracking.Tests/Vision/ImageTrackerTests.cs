@@ -98,6 +98,7 @@ public sealed class ImageTrackerTests(TrackerScene scene) : IClassFixture<Tracke
     [Theory]
     [InlineData(0.02)]
     [InlineData(0.012)]
+    [InlineData(0.04)]
     public void A_target_sliding_out_of_the_frame_is_lost_as_it_leaves_however_many_misses_are_allowed(double stepMetres)
     {
         using var tracker = new ImageTracker(scene.Database, TrackerScene.Camera, new TrackerSettings { FoundAfter = 2, LostAfter = 20 });
