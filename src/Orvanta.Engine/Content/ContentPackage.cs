@@ -8,7 +8,7 @@ public sealed class ContentPackage
 {
     private List<GameObject> templates;
 
-    private ContentPackage(string file, List<GameObject> templates, List<AnimationClip> clips)
+    private ContentPackage(string file, List<GameObject> templates, List<NodeAnimationClip> clips)
     {
         File = file;
         this.templates = templates;
@@ -20,7 +20,7 @@ public sealed class ContentPackage
 
     public IReadOnlyList<GameObject> Templates => templates;
 
-    public IReadOnlyList<AnimationClip> Clips { get; }
+    public IReadOnlyList<NodeAnimationClip> Clips { get; }
 
     /// <summary>
     /// Opens the package at <paramref name="path"/>: reading and decoding run off the calling thread, the templates are

@@ -18,7 +18,7 @@ internal static class FieldValues
 
     /// <summary>Assets that come from a package's own sections, referenced by id.</summary>
     public static bool IsAssetReference(Type type) =>
-        type == typeof(Mesh) || type == typeof(Material) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(AnimationClip) || type == typeof(AudioClip);
+        type == typeof(Mesh) || type == typeof(Material) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(NodeAnimationClip) || type == typeof(AudioClip);
 
     /// <summary>Scene parts of the same template, referenced by path from the template's root.</summary>
     public static bool IsObjectReference(Type type) => type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type);

@@ -2,7 +2,6 @@ using System.Numerics;
 using SharpGLTF.Schema2;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
-using GltfAnimation = SharpGLTF.Schema2.Animation;
 
 namespace Orvanta.Engine;
 
@@ -146,35 +145,37 @@ internal static class GltfImport
         return index;
     }
 
-    private static AnimationClip ToClip(GltfAnimation source, int index, Dictionary<int, string> paths, HashSet<string> names)
+    private static NodeAnimationClip ToClip(SharpGLTF.Schema2.Animation source, int index, Dictionary<int, string> paths, HashSet<string> names)
     {
-        var name = source.Name is { Length: > 0 } given ? given : $"clip{index}";
-        var clip = new AnimationClip(names.Add(name) ? name : $"{name}_{index}");
-        var byPath = new Dictionary<string, TransformCurves>(StringComparer.Ordinal);
+        var channels = new List<NodeAnimationChannel>();
         foreach (var channel in source.Channels)
         {
             if (channel.TargetNode is not { } node || !paths.TryGetValue(node.LogicalIndex, out var path)) continue;
-            if (!byPath.TryGetValue(path, out var curves)) byPath[path] = curves = clip.SetCurves(new TransformCurves { Path = path });
             switch (channel.TargetNodePath)
             {
-                case PropertyPath.translation: curves.Position = Curve(channel.GetTranslationSampler(), keys => new Vector3Curve(keys)); break;
-                case PropertyPath.scale: curves.Scale = Curve(channel.GetScaleSampler(), keys => new Vector3Curve(keys)); break;
-                case PropertyPath.rotation: curves.Rotation = Curve(channel.GetRotationSampler(), keys => new QuaternionCurve(keys)); break;
+                case PropertyPath.translation:
+                    channels.Add(Channel(path, NodeAnimationProperty.Translation, channel.GetTranslationSampler(), v => new Vector4(v, 0)));
+                    break;
+                case PropertyPath.scale:
+                    channels.Add(Channel(path, NodeAnimationProperty.Scale, channel.GetScaleSampler(), v => new Vector4(v, 0)));
+                    break;
+                case PropertyPath.rotation:
+                    channels.Add(Channel(path, NodeAnimationProperty.Rotation, channel.GetRotationSampler(), q => new Vector4(q.X, q.Y, q.Z, q.W)));
+                    break;
             }
         }
-        return clip;
+        var name = source.Name is { Length: > 0 } given ? given : $"clip{index}";
+        return new NodeAnimationClip(names.Add(name) ? name : $"{name}_{index}", channels);
     }
 
     /// <summary>Cubic spline keys keep their values and run linearly: the tangents are dropped.</summary>
-    private static TCurve Curve<T, TCurve>(IAnimationSampler<T> sampler, Func<IEnumerable<Keyframe<T>>, TCurve> make)
-        where T : struct where TCurve : KeyframeCurve<T>
+    private static NodeAnimationChannel Channel<T>(string path, NodeAnimationProperty property, IAnimationSampler<T> sampler, Func<T, Vector4> value)
     {
         var keys = sampler.InterpolationMode == AnimationInterpolationMode.CUBICSPLINE
-            ? sampler.GetCubicKeys().Select(k => new Keyframe<T>(k.Item1, k.Item2.Item2))
-            : sampler.GetLinearKeys().Select(k => new Keyframe<T>(k.Item1, k.Item2));
-        var curve = make(keys.ToList());
-        curve.Interpolation = sampler.InterpolationMode == AnimationInterpolationMode.STEP ? CurveInterpolation.Step : CurveInterpolation.Linear;
-        return curve;
+            ? sampler.GetCubicKeys().Select(k => (k.Item1, k.Item2.Item2)).ToList()
+            : sampler.GetLinearKeys().ToList();
+        var interpolation = sampler.InterpolationMode == AnimationInterpolationMode.STEP ? NodeAnimationInterpolation.Step : NodeAnimationInterpolation.Linear;
+        return new NodeAnimationChannel(path, property, interpolation, keys.Select(k => k.Item1).ToArray(), keys.Select(k => value(k.Item2)).ToArray());
     }
 
     private static string FirstLine(string text) => text.Split('\n')[0].Trim();

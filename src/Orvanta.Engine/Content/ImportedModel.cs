@@ -14,4 +14,4 @@ internal sealed record ImportedModel(
     IReadOnlyList<int> Roots,
     IReadOnlyList<Mesh> Meshes,
     IReadOnlyList<Material> Materials,
-    IReadOnlyList<AnimationClip> Clips);
+    IReadOnlyList<NodeAnimationClip> Clips);

@@ -22,7 +22,7 @@ internal sealed class TemplateBuilder : IReferenceResolver
     }
 
     /// <exception cref="ManifestException">A type is not registered, a field is unknown or a reference names nothing.</exception>
-    public static (List<GameObject> Templates, List<AnimationClip> Clips) Build(DecodedPackage package, ContentTypeRegistry registry)
+    public static (List<GameObject> Templates, List<NodeAnimationClip> Clips) Build(DecodedPackage package, ContentTypeRegistry registry)
     {
         var builder = new TemplateBuilder(package, registry);
         foreach (var id in package.Manifest.Assets.Keys) builder.Asset(id, "assets");
@@ -118,7 +118,7 @@ internal sealed class TemplateBuilder : IReferenceResolver
             "material" when type == typeof(Material) => package.Materials.GetValueOrDefault(id) ?? ModelPart(id, where, m => m.Materials),
             "texture" when type == typeof(Texture2D) => package.Textures.GetValueOrDefault(id),
             "sprite" when type == typeof(Sprite) => package.Sprites.GetValueOrDefault(id),
-            "clip" when type == typeof(AnimationClip) => Clip(id),
+            "clip" when type == typeof(NodeAnimationClip) => Clip(id),
             "audio" when type == typeof(AudioClip) => package.Audio.GetValueOrDefault(id),
             "asset" when typeof(DataAsset).IsAssignableFrom(type) && !FieldValues.IsAssetReference(type) => Asset(id, where),
             "object" when FieldValues.IsObjectReference(type) => SceneReference(id, type, where),
@@ -149,7 +149,7 @@ internal sealed class TemplateBuilder : IReferenceResolver
     }
 
     /// <summary>"model/clip name".</summary>
-    private AnimationClip? Clip(string id)
+    private NodeAnimationClip? Clip(string id)
     {
         var slash = id.IndexOf('/');
         return slash > 0 && package.Models.GetValueOrDefault(id[..slash]) is { } model ? model.Clips.FirstOrDefault(c => c.Name == id[(slash + 1)..]) : null;

@@ -68,13 +68,14 @@ public sealed class ContentPackageTests : IDisposable
 
         var clip = Assert.Single(package.Clips);
         Assert.Equal("open", clip.Name);
-        Assert.Equal(1f, clip.Length);
-        var curves = Assert.Single(clip.Curves);
-        Assert.Equal("Body/Lid", curves.Path);
-        Assert.Null(curves.Position);
+        Assert.Equal(1f, clip.Duration);
+        var channel = Assert.Single(clip.Channels);
+        Assert.Equal("Body/Lid", channel.TargetPath);
+        Assert.Equal(NodeAnimationProperty.Rotation, channel.Property);
+        Assert.Equal([0f, 1f], channel.Times);
         // Sampled on a copy of the model object, the clip turns the lid a quarter about Y at its end.
         var model = EngineObject.Instantiate(root.Transform.Find("Model")!.GameObject);
-        clip.SampleAt(model.Transform, 1f);
+        clip.ToAnimationClip().SampleAt(model.Transform, 1f);
         var turned = model.Transform.Find("Body/Lid")!.LocalRotation;
         Assert.Equal(0.7071f, turned.Y, 3);
         Assert.Equal(0.7071f, turned.W, 3);
