@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvanta.Bench;
 using Orvanta.Cloud;
 using Orvanta.Cloud.Client;
 
@@ -17,13 +18,13 @@ static class DownloadBenchmark
 
         var sizeMb = Args.Value(args, "--size-mb", 200);
         var rounds = Args.Value(args, "--rounds", 8);
-        var curl = FindCurl();
+        var curl = Curl.Find();
 
         var work = Directory.CreateTempSubdirectory("orvanta-cloud-bench-");
         try
         {
             var objectFile = Path.Combine(work.FullName, "data", "buckets", Bucket, ObjectPath);
-            WriteRandomFile(objectFile, sizeMb * 1_000_000L);
+            RandomFile.Write(objectFile, sizeMb * 1_000_000L);
             await using var server = await CloudServer.StartAsync(Path.Combine(work.FullName, "data"), "http://127.0.0.1:0",
                 new CloudServerOptions { Log = _ => { } });
             var storage = CloudStorageClient.GetInstance(CloudApp.Create(server.BaseAddress));
@@ -34,7 +35,7 @@ static class DownloadBenchmark
 
             Console.WriteLine($"object: {sizeMb} MB, rounds: {rounds}, server: {server.BaseAddress}");
             await reference.GetFileAsync("file://" + clientTarget); // warm-up: JIT, page cache, connection
-            RunCurl(curl, objectUrl, curlTarget);
+            curl.Download(objectUrl, curlTarget);
 
             var clientMbps = new List<double>();
             var curlMbps = new List<double>();
@@ -47,11 +48,11 @@ static class DownloadBenchmark
                 if (round % 2 == 1)
                 {
                     clientTime = await Timed(() => reference.GetFileAsync("file://" + clientTarget));
-                    curlTime = await Timed(() => Task.Run(() => RunCurl(curl, objectUrl, curlTarget)));
+                    curlTime = await Timed(() => Task.Run(() => curl.Download(objectUrl, curlTarget)));
                 }
                 else
                 {
-                    curlTime = await Timed(() => Task.Run(() => RunCurl(curl, objectUrl, curlTarget)));
+                    curlTime = await Timed(() => Task.Run(() => curl.Download(objectUrl, curlTarget)));
                     clientTime = await Timed(() => reference.GetFileAsync("file://" + clientTarget));
                 }
                 Check(clientTarget);
@@ -72,35 +73,6 @@ static class DownloadBenchmark
         finally
         {
             work.Delete(recursive: true);
-        }
-    }
-
-    static string FindCurl()
-    {
-        var path = Environment.GetEnvironmentVariable("PATH")!.Split(':').Select(dir => Path.Combine(dir, "curl")).FirstOrDefault(File.Exists);
-        return path ?? throw new InvalidOperationException("curl is missing: apt-get install -y curl");
-    }
-
-    static void RunCurl(string curl, Uri url, string target)
-    {
-        using var process = Process.Start(new ProcessStartInfo(curl, ["--silent", "--show-error", "--fail", "--output", target, url.AbsoluteUri])
-        {
-            RedirectStandardError = true,
-        })!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"curl failed ({process.ExitCode}): {errors}");
-    }
-
-    static void WriteRandomFile(string path, long length)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var file = File.Create(path);
-        var chunk = new byte[1 << 20];
-        for (long done = 0; done < length; done += chunk.Length)
-        {
-            Random.Shared.NextBytes(chunk);
-            file.Write(chunk, 0, (int)Math.Min(chunk.Length, length - done));
         }
     }
 
