@@ -97,6 +97,20 @@ public sealed class StorageFaultTests
     }
 
     [Fact]
+    public async Task The_client_reads_unchanged_metadata_again_with_its_etag()
+    {
+        await using var server = await TestServer.StartAsync(data => TestServer.WriteObject(data, Big, [1, 2, 3]));
+        var storage = server.NewStorage(TimeSpan.FromSeconds(5));
+        var first = await storage.GetReferenceFromUrl($"gs://{TestServer.Bucket}/{Big}").GetMetadataAsync();
+
+        Assert.Equal(first, await storage.GetReferenceFromUrl($"gs://{TestServer.Bucket}/{Big}").GetMetadataAsync());
+        Assert.Single(server.LogLines, line => line.Contains($"/metadata/{Big} 304"));
+
+        TestServer.WriteObject(server.DataDirectory, Big, [4, 5, 6, 7]);
+        Assert.Equal(4, (await storage.GetReferenceFromUrl($"gs://{TestServer.Bucket}/{Big}").GetMetadataAsync()).SizeBytes);
+    }
+
+    [Fact]
     public async Task A_changed_file_is_hashed_again()
     {
         await using var server = await TestServer.StartAsync(data => TestServer.WriteObject(data, Big, [1, 2, 3]));
