@@ -9,10 +9,10 @@ internal static class CameraConnection
     public static ICameraSource Open(string? choice, string? deviceModel, string sampleFolder)
     {
         // The room hangs the printed catalogue, whichever backend serves the app.
-        SampleCatalogue.EnsureBuilt(sampleFolder);
+        SampleCloudFolder.EnsureBuilt(sampleFolder);
         var device = deviceModel is null ? EmulatedDeviceModel.Default : new EmulatedDeviceModel(deviceModel);
-        var room = new VirtualRoomSettings(SampleCatalogue.TargetPictures(sampleFolder), Device: device);
-        return CameraSources.Open(CameraSourceChoice.Parse(choice), () => VirtualRoomSource.Open(room));
+        var room = new VirtualRoomSettings(SampleCloudFolder.TargetPictures(sampleFolder), Device: device);
+        return CameraSources.Open(CameraSourceChoice.Parse(choice), () => VirtualRoomSource.Open(room), video => RoomRecording.Play(video));
     }
 
     /// <summary>Lets the user move the virtual room's phone in the composed scene, with the hint on how, in the app's look.</summary>

@@ -24,7 +24,7 @@ internal sealed class CloudConnection : IAsyncDisposable
             EngineLog.Info("Cloud backend: " + configured);
             return new CloudConnection(configured, null);
         }
-        SampleCatalogue.EnsureBuilt(sampleDataFolder);
+        SampleCloudFolder.EnsureBuilt(sampleDataFolder);
         var server = await CloudServer.StartAsync(sampleDataFolder, "http://127.0.0.1:0",
             new CloudServerOptions { Log = line => EngineLog.Info("[cloud] " + line) });
         EngineLog.Info("Cloud backend started in-process at " + server.BaseAddress + " over " + server.DataDirectory);

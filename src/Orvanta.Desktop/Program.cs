@@ -23,7 +23,7 @@ if (options.ShowHelp)
 EngineLog.KeepAll = settings.KeepEveryLogLine;
 var platform = new DesktopPlatform(DesktopSettings.Platform);
 EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
-var sample = SampleCatalogue.Folder(platform.CachePath);
+var sample = SampleCloudFolder.Folder(platform.CachePath);
 await using var cloud = await CloudConnection.ConnectAsync(settings.CloudUrl, sample);
 using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
 var camera = CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);

@@ -29,9 +29,10 @@ public sealed class AppHarness : IDisposable
         prepareCloud?.Invoke(CloudData);
         Platform = new HeadlessPlatform(root);
         Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
-        CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
         Host = new HeadlessHost(platform: Platform);
+        // The client's retries and time-outs run on the host's stepped clock, as every other timer of the app does.
+        CloudApp.Configure(Server.BaseAddress, Host.Clock);
         // Stepped, so that each frame shows the phone's pose of that frame, whatever the machine's speed.
         var room = roomCamera
             ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudFolder.Bucket(CloudData), SampleCloudData.TargetsFolder), Pacing: RoomPacing.Stepped))

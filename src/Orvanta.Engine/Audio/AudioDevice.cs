@@ -14,8 +14,8 @@ internal static class AudioDevice
     {
         get
         {
+            if (!Raylib.IsWindowReady()) return false; // headless hosts stay silent even on a machine with sound
             if (available is { } known) return known;
-            if (!Raylib.IsWindowReady()) return false; // headless: asked again once a window exists
             Raylib.InitAudioDevice();
             available = Raylib.IsAudioDeviceReady();
             if (available == false) EngineLog.Info("No audio device: sounds play silently");

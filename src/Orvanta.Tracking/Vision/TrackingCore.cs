@@ -97,7 +97,11 @@ internal sealed class TrackingCore : IDisposable
                 || appearance.Score(frame, track.H, key, track.Model) >= AppearanceCheck.MinScore);
             bool seen = looks
                 && PlaneCheck.TryRigidPose(track.Model, intrinsics, track.Picture, track.Frame, track.Smoother.Latest, out measured);
-            if (seen) track.Smoother.Add(measured);
+            if (seen)
+            {
+                track.Smoother.Add(measured);
+                track.Sighted();
+            }
             else track.DropPoints();
 
             if (!track.IsFound)
@@ -118,10 +122,12 @@ internal sealed class TrackingCore : IDisposable
                 continue;
             }
 
-            // A picture whose last place lies mostly outside the frame has left the view: waiting for it to come back
-            // would only keep its content drawn over whatever is there now.
+            // A picture that lies mostly outside the frame where it was last seen, or where its drift since then would
+            // take it (a fast pan outruns the optical flow), has left the view: waiting for it to come back would
+            // only keep its content drawn over whatever is there now.
             if (seen) track.Misses = 0;
-            else if (++track.Misses >= settings.LostAfter || track.H.ShareInFrame(track.Model, frame.Width, frame.Height) < MinShareInFrame)
+            else if (++track.Misses >= settings.LostAfter
+                     || track.Expected(track.Misses).ShareInFrame(track.Model, frame.Width, frame.Height) < MinShareInFrame)
             {
                 tracks.Remove(key);
                 var lost = Observe(track, TrackingStatus.Lost, frameIndex);

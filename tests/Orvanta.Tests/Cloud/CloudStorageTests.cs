@@ -21,34 +21,29 @@ public sealed class CloudStorageTests : IDisposable
     private static DownloadResource TargetPicture => new(ResourceType.TargetImage, "12_Chair_Target.jpg");
 
     [Fact]
-    public void A_local_copy_matching_the_cloud_file_is_kept_and_its_picture_cached()
+    public void A_local_copy_with_the_cloud_bytes_is_kept_and_its_picture_cached()
     {
         File.WriteAllBytes(TargetPicture.FullPathLocal, cloudPicture);
+        var written = File.GetLastWriteTimeUtc(TargetPicture.FullPathLocal);
 
         app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
 
+        Assert.Equal(written, File.GetLastWriteTimeUtc(TargetPicture.FullPathLocal));
         Assert.Equal(48, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
         Assert.True(app.Log.Contains("Already exists and the size is actual"));
-        Assert.False(app.Log.Contains("DownloadFileHard - Downloaded " + TargetPicture.FullPathLocal));
+        Assert.False(app.Log.Contains("GetFileAsync hard"));
     }
 
-    public enum LocalCopy { Missing, OtherSize, SameSizeOtherBytes }
-
     [Theory]
-    [InlineData(LocalCopy.Missing)]
-    [InlineData(LocalCopy.OtherSize)]
-    [InlineData(LocalCopy.SameSizeOtherBytes)]
-    public void A_missing_or_differing_local_copy_is_replaced_by_the_cloud_file(LocalCopy copy)
+    [InlineData("missing")]
+    [InlineData("another size")]
+    [InlineData("the cloud size, other bytes")]
+    public void A_missing_local_copy_or_one_that_differs_is_replaced_by_the_cloud_file(string localCopy)
     {
-        if (copy == LocalCopy.OtherSize) File.WriteAllBytes(TargetPicture.FullPathLocal, CloudFolder.Jpeg(2));
-        if (copy == LocalCopy.SameSizeOtherBytes)
-        {
-            // Another picture padded to the cloud length: only the checksum tells them apart.
-            var local = CloudFolder.Jpeg(2);
-            Assert.True(local.Length < cloudPicture.Length);
-            Array.Resize(ref local, cloudPicture.Length);
-            File.WriteAllBytes(TargetPicture.FullPathLocal, local);
-        }
+        var local = CloudFolder.Jpeg(2);
+        Assert.True(local.Length < cloudPicture.Length);
+        if (localCopy == "the cloud size, other bytes") Array.Resize(ref local, cloudPicture.Length);
+        if (localCopy != "missing") File.WriteAllBytes(TargetPicture.FullPathLocal, local);
 
         app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
 
@@ -139,12 +134,17 @@ public sealed class CloudStorageTests : IDisposable
         var package = new DownloadResource(ResourceType.AssetBundle, "Big");
         File.WriteAllText(package.FullPathLocal, "the older version");
         var folder = Path.GetDirectoryName(package.FullPathLocal)!;
-        Assert.Equal(1L << 30, app.Host.Await(CloudStorage.SizeInCloud(package)));
+        // Frames without time until the cut-off: the store's first look at a gigabyte takes real seconds, which must
+        // not count against the client's call time-out on the stepped clock; the failure here is the cut-off alone.
+        var size = CloudStorage.SizeInCloud(package);
+        Assert.True(app.Host.RunUntil(() => size.IsCompleted, timeoutSeconds: 60, deltaTime: 0));
+        Assert.Equal(1L << 30, size.Result);
 
         var download = CloudStorage.DownloadFileHard(package);
-        Assert.True(app.Host.RunUntil(() => PartialBytes(folder) > 1_000_000, timeoutSeconds: 30));
+        Assert.True(app.Host.RunUntil(() => PartialBytes(folder) > 1_000_000, timeoutSeconds: 30, deltaTime: 0));
         AppHarness.OffTestThread(() => app.Server.StopAsync(new CancellationToken(canceled: true)));
-        app.Host.RunUntil(() => download.IsCompleted, timeoutSeconds: 60);
+        // Then time again, for the client's retries after the cut-off to run out.
+        Assert.True(app.Host.RunUntil(() => download.IsCompleted, timeoutSeconds: 60));
 
         Assert.IsType<CloudStorageException>(download.Exception!.InnerException);
         Assert.False(CloudStorage.IsDownloadingAnyFile);
