@@ -15,9 +15,10 @@ var curl = Curl.Find();
 var work = Directory.CreateTempSubdirectory("orvanta-cloud-bench-");
 try
 {
-    var objectFile = Path.Combine(work.FullName, "data", "buckets", Bucket, ObjectPath);
+    var data = new DataFolder(Path.Combine(work.FullName, "data"));
+    var objectFile = Path.Combine(data.BucketsRoot, Bucket, ObjectPath);
     RandomFile.Write(objectFile, sizeMb * 1_000_000L);
-    await using var server = await CloudServer.StartAsync(Path.Combine(work.FullName, "data"), "http://127.0.0.1:0",
+    await using var server = await CloudServer.StartAsync(data.Root, "http://127.0.0.1:0",
         new CloudServerOptions { Log = _ => { } });
     var storage = CloudStorageClient.GetInstance(CloudApp.Create(server.BaseAddress));
     var reference = storage.GetReferenceFromUrl($"gs://{Bucket}/{ObjectPath}");
