@@ -12,7 +12,7 @@ internal static class CameraConnection
         SampleCloudFolder.EnsureBuilt(sampleFolder);
         var device = deviceModel is null ? EmulatedDeviceModel.Default : new EmulatedDeviceModel(deviceModel);
         var room = new VirtualRoomSettings(SampleCloudFolder.TargetPictures(sampleFolder), Device: device);
-        return CameraSources.Open(CameraSourceChoice.Parse(choice), () => VirtualRoomSource.Open(room));
+        return CameraSources.Open(CameraSourceChoice.Parse(choice), () => VirtualRoomSource.Open(room), video => RoomRecording.Play(video));
     }
 
     /// <summary>Lets the user move the virtual room's phone in the composed scene, with the hint on how, in the app's look.</summary>

@@ -118,6 +118,7 @@ sealed class FileDownload
     async Task WriteAsync(SafeFileHandle file, ReadOnlyMemory<byte> chunk, CancellationToken cancellationToken)
     {
         await RandomAccess.WriteAsync(file, chunk, written, cancellationToken);
+        // After the write's await, so that the hash runs beside the read of the next chunk.
         hash.AppendData(chunk.Span);
         written += chunk.Length;
         progress?.Report(written);

@@ -37,19 +37,22 @@ sealed partial class BucketPaths(string bucketsRoot)
         }
 
         var bucketRoot = Path.Combine(bucketsRoot, bucket);
-        if (!Directory.Exists(bucketRoot)) return new(StatusCodes.Status404NotFound, null, "no such bucket");
         var candidate = Path.GetFullPath(Path.Combine(bucketRoot, path));
+        if (!IsInside(candidate, bucketRoot)) return Refused();
         string real, realRoot;
         try
         {
-            realRoot = RealPath.Resolve(bucketRoot);
-            real = RealPath.Resolve(candidate);
+            // Below the containment root, whose real path was taken at start, so the data folder is not walked each time.
+            realRoot = RealPath.ResolveBelow(containmentRoot, bucket);
+            real = RealPath.ResolveBelow(realRoot, Path.GetRelativePath(bucketRoot, candidate));
         }
         catch (IOException)
         {
             return Refused();
         }
-        if (!IsInside(candidate, bucketRoot) || !IsInside(realRoot, containmentRoot) || !IsInside(real, realRoot)) return Refused();
+        if (!IsInside(realRoot, containmentRoot)) return Refused();
+        if (!Directory.Exists(realRoot)) return new(StatusCodes.Status404NotFound, null, "no such bucket");
+        if (!IsInside(real, realRoot)) return Refused();
         return FileKind.IsRegularFile(real)
             ? new(StatusCodes.Status200OK, real, "")
             : new(StatusCodes.Status404NotFound, null, "no such object");

@@ -98,7 +98,8 @@ public sealed class ParticleSystem : Behaviour
             emitDebt += EmissionRate * deltaTime;
             int births = (int)emitDebt;
             emitDebt -= births;
-            for (int i = 0; i < births; i++) Emit();
+            // Births are spread over the step, so a long frame gives a stream rather than a clump.
+            for (int i = 0; i < births; i++) Emit(deltaTime * (births - i - 0.5f) / births);
         }
         else if (count == 0)
         {
@@ -144,15 +145,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void Emit()
+    /// <summary>Emits one particle that was born the given seconds ago within this step.</summary>
+    private void Emit(float age)
     {
         if (count >= MaxParticles || Lifetime <= 0) return;
         if (particles is null || count == particles.Length) Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(16, count * 2)));
         random ??= Seed is { } seed ? new Random(seed) : new Random();
+        var velocity = Transform.TransformDirection(ConeDirection(random)) * StartSpeed;
         particles[count++] = new Particle
         {
-            Position = Transform.Position,
-            Velocity = Transform.TransformDirection(ConeDirection(random)) * StartSpeed,
+            Position = Transform.Position + velocity * age,
+            Velocity = velocity,
+            Age = age,
             Lifetime = Lifetime,
             Size = StartSize,
         };
