@@ -30,6 +30,7 @@ public abstract class EngineHost : IDisposable
         Screen.Attach(null);
         Application.Use(platform);
         EngineLog.Enabled = true;
+        TaskScheduler.UnobservedTaskException += UnhandledFailures.ReportUnobserved;
     }
 
     public SceneRuntime Scene { get; }
@@ -102,6 +103,7 @@ public abstract class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        TaskScheduler.UnobservedTaskException -= UnhandledFailures.ReportUnobserved;
         Scene.DestroyAll();
         Application.Use(null);
         MainThread.Uninstall(context, previousContext);
