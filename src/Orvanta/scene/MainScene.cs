@@ -37,7 +37,7 @@ public static class MainScene
             MainScreen.Compose(ui);
             if (room is not null) RoomHint.Compose(ui, room);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
-            new GameObject("Game").AddComponent<Game>();
+            PhotoControls.Configure(new GameObject("Game").AddComponent<Game>(), ui);
         }
     }
 }
