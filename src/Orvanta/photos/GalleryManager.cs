@@ -46,6 +46,7 @@ public class GalleryManager : Singleton<GalleryManager>
     {
         galleryScreen.SetActive(false);
         ClearImages();
+        Technical.Log("Gallery closed", Technical.MessageType.Trace);
         UI.Instance!.StartGame();
     }
 
@@ -83,6 +84,7 @@ public class GalleryManager : Singleton<GalleryManager>
                     budget.Restart();
                 }
             }
+            Technical.Log($"Gallery: {images.Count} thumbnails of {folder}", Technical.MessageType.Trace);
         }
         catch (OperationCanceledException)
         {
