@@ -24,14 +24,8 @@ public sealed class BenchWorld : IAsyncDisposable
         return world;
     }
 
-    /// <summary>Points the app in this process at fresh data and settings folders named <paramref name="name"/>.</summary>
-    public string UseAppFolders(string name)
-    {
-        var (data, config) = AppFolderPaths(name);
-        AppFolders.Override(data: data, config: config, pictures: Path.Combine(root.FullName, name, "pictures"));
-        Settings.Reload();
-        return data;
-    }
+    /// <summary>A platform for a headless host whose folders are fresh ones named <paramref name="name"/>.</summary>
+    public HeadlessPlatform AppPlatform(string name) => new(Path.Combine(root.FullName, name));
 
     /// <summary>The data and settings folders of the app runs named <paramref name="name"/>.</summary>
     public (string Data, string Config) AppFolderPaths(string name) =>
@@ -40,7 +34,6 @@ public sealed class BenchWorld : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
-        AppFolders.Override();
         root.Delete(recursive: true);
     }
 }

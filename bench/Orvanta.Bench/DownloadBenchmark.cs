@@ -18,8 +18,9 @@ public sealed class DownloadBenchmark : IBenchmark
         var rounds = Figures.Option(args, "--rounds", 6);
         var curl = Curl.Find();
         await using var world = await BenchWorld.StartAsync(cloud => WriteRandom(Path.Combine(SampleCloudData.BucketPath(cloud), "Resources", "big"), sizeMb * 1_000_000L));
-        var data = world.UseAppFolders("app");
-        using var host = new HeadlessHost();
+        var platform = world.AppPlatform("app");
+        var data = platform.DataPath;
+        using var host = new HeadlessHost(platform: platform);
         new GameObject("Technical").AddComponent<Technical>();
         new GameObject("Resources").AddComponent<Resources>();
         var package = new DownloadResource(ResourceType.AssetBundle, "Big");

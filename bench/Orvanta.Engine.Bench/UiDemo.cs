@@ -16,6 +16,7 @@ public sealed class UiDemo : IBenchmark
     public void Run(string[] args)
     {
         var size = Option(args, "--size")?.Split('x') is [var w, var h] ? (int.Parse(w), int.Parse(h)) : (540, 960);
+        using var platform = new HeadlessPlatform();
         using var host = new WindowHost(new WindowOptions
         {
             Width = size.Item1,
@@ -23,7 +24,7 @@ public sealed class UiDemo : IBenchmark
             Title = "Orvanta UI demo",
             ScreenshotPath = Option(args, "--screenshot"),
             ExitAfterSeconds = Option(args, "--exit-after") is { } s ? double.Parse(s, System.Globalization.CultureInfo.InvariantCulture) : null,
-        });
+        }, platform);
         Build();
         host.Run();
     }

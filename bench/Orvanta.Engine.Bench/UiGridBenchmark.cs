@@ -48,10 +48,11 @@ public sealed class UiGridBenchmark : IBenchmark
 
     private static void RunInWindow()
     {
-        using var host = new WindowHost(new WindowOptions { Width = 540, Height = 960, Title = "Orvanta UI grid", TargetFps = 100_000 });
+        using var platform = new HeadlessPlatform();
+        using var host = new WindowHost(new WindowOptions { Width = 540, Height = 960, Title = "Orvanta UI grid", TargetFps = 100_000 }, platform);
         var scroll = Build();
         var painter = new UiLayer();
-        host.Frame(1 / 60f);
+        host.Frame();
         var (layout, hit, draw, submit) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
         for (int f = -Frames; f < Frames; f++)
         {
@@ -69,7 +70,7 @@ public sealed class UiGridBenchmark : IBenchmark
             draw.Add(d);
             submit.Add(s);
         }
-        var frame = Measure.MedianMilliseconds(100, () => host.Frame(1 / 60f));
+        var frame = Measure.MedianMilliseconds(100, () => host.Frame());
         Report(layout, hit, draw, submit, frame);
     }
 

@@ -17,11 +17,20 @@ if (options.ShowHelp)
     return 0;
 }
 
-EngineLog.OpenFile(Path.Combine(AppFolders.DataPath, "logs", "orvanta.log"));
-var sample = SampleCatalogue.Folder();
+EngineLog.KeepAll = EngineLog.IsKeepAllSetting(Environment.GetEnvironmentVariable("ORVANTA_LOG"));
+var platform = new DesktopPlatform(new DesktopPlatformOptions
+{
+    AppFolderName = "Orvanta",
+    DataFolderSetting = "ORVANTA_DATA_DIR",
+    ConfigFolderSetting = "ORVANTA_CONFIG_DIR",
+    PicturesFolderSetting = "ORVANTA_PICTURES_DIR",
+    DeviceModelSetting = "ORVANTA_DEVICE_MODEL",
+});
+EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
+var sample = SampleCatalogue.Folder(platform.CachePath);
 await using var cloud = await CloudConnection.ConnectAsync(sample);
 CameraConnection.Open(options.Camera, sample);
-using var host = new WindowHost(new WindowOptions { ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath });
+using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
 MainScene.Compose(host.Scene);
 if (options.Demo is { } demo) DemoScreens.Add(demo);
 host.Run();

@@ -25,18 +25,18 @@ public sealed class AppHarness : IDisposable
         Directory.CreateDirectory(CloudData);
         if (catalogue is not null) File.WriteAllText(Path.Combine(CloudData, "database.json"), catalogue);
         prepareCloud?.Invoke(CloudData);
-        AppFolders.Override(data: DataFolder, config: Path.Combine(root, "config"), pictures: Path.Combine(root, "pictures"));
-        Settings.Reload();
+        Platform = new HeadlessPlatform(root);
         Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
         CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
         if (roomCamera)
             ArController.Instance.Configure(CameraSources.OpenRoom(new VirtualRoomSettings(Path.Combine(CloudData, "buckets", "orvanta-catalogue", "TargetsImage"))));
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(platform: Platform);
         if (compose) MainScene.Compose(Host.Scene);
     }
 
     public HeadlessHost Host { get; }
+    public HeadlessPlatform Platform { get; }
     public CloudServer Server { get; }
     public LogRecorder Log { get; }
     public string DataFolder => Path.Combine(root, "data");
@@ -77,8 +77,6 @@ public sealed class AppHarness : IDisposable
         ArController.Reset();
         Log.Dispose();
         OffTestThread(() => Server.DisposeAsync().AsTask());
-        AppFolders.Override();
-        Settings.Reload();
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }
 }

@@ -8,31 +8,47 @@ public abstract class EngineHost : IDisposable
 {
     private readonly MainThreadContext context;
     private readonly SynchronizationContext? previousContext;
+    private readonly TimeProvider clock;
+    private long lastFrame;
     private bool disposed;
 
-    protected EngineHost(int width, int height, Func<double> clock, bool desktopOpener)
+    /// <param name="platform">The platform the app's calls reach while this host runs.</param>
+    /// <param name="clock">The clock every frame time, timer and wait reads.</param>
+    /// <param name="secondsBeforeStart">Seconds the process ran before the host, counted into the time since start-up.</param>
+    protected EngineHost(int width, int height, IPlatform platform, TimeProvider clock, double secondsBeforeStart)
     {
         previousContext = SynchronizationContext.Current;
+        Platform = platform;
+        this.clock = clock;
         Scene = new SceneRuntime();
         SceneRuntime.Current = Scene;
         context = MainThread.Install();
-        Time.Reset(clock);
+        Time.Reset(clock, secondsBeforeStart);
+        lastFrame = clock.GetTimestamp();
         Input.Reset();
         Screen.SetSize(width, height);
         Screen.Attach(null);
-        Application.Reset(desktopOpener);
+        Application.Use(platform);
         EngineLog.Enabled = true;
     }
 
     public SceneRuntime Scene { get; }
 
+    public IPlatform Platform { get; }
+
+    /// <summary>The longest frame time a frame reports, whatever the clock says (after a stall).</summary>
+    protected virtual float MaxDeltaTime => float.MaxValue;
+
     /// <summary>Stepped routines currently running; for diagnostics and tests.</summary>
     public int RunningRoutines => Scene.Routines.Count;
 
-    /// <summary>Runs one whole frame of the given duration.</summary>
-    public void Frame(float deltaTime)
+    /// <summary>Runs one whole frame; its frame time is what the clock moved since the last one.</summary>
+    public void Frame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        var now = clock.GetTimestamp();
+        var deltaTime = Math.Min((float)clock.GetElapsedTime(lastFrame, now).TotalSeconds, MaxDeltaTime);
+        lastFrame = now;
         // Hooks always run under the main-thread context, whatever the caller's thread had installed.
         var callerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(context);
@@ -86,6 +102,7 @@ public abstract class EngineHost : IDisposable
         if (disposed) return;
         disposed = true;
         Scene.DestroyAll();
+        Application.Use(null);
         MainThread.Uninstall(context, previousContext);
     }
 }

@@ -1,25 +1,43 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Orvanta.Engine;
 
-/// <summary>A host with no window and no GPU: frames run when asked, with the frame times given.</summary>
+/// <summary>
+/// A host with no window and no GPU: frames run when asked, and its clock moves only by the frame times given
+/// (or when a test advances it), so timers and waits take no real time.
+/// </summary>
 public sealed class HeadlessHost : EngineHost
 {
-    private double clock;
+    private readonly HeadlessPlatform? ownPlatform;
     private InputState next = new();
 
-    public HeadlessHost(int width = 540, int height = 960) : base(width, height, () => 0, desktopOpener: false)
+    /// <param name="platform">The platform to record into; null for one of the host's own, on temporary folders.</param>
+    public HeadlessHost(int width = 540, int height = 960, HeadlessPlatform? platform = null)
+        : this(width, height, platform, new FakeTimeProvider(DateTimeOffset.UtcNow))
     {
-        Time.Reset(() => clock);
     }
+
+    private HeadlessHost(int width, int height, HeadlessPlatform? platform, FakeTimeProvider clock)
+        : base(width, height, platform ?? new HeadlessPlatform(), clock, secondsBeforeStart: 0)
+    {
+        Platform = (HeadlessPlatform)base.Platform;
+        if (platform is null) ownPlatform = Platform;
+        Clock = clock;
+    }
+
+    public new HeadlessPlatform Platform { get; }
+
+    /// <summary>The stepped clock (<see cref="Time.Clock"/>); a test may advance it between frames.</summary>
+    public FakeTimeProvider Clock { get; }
 
     /// <summary>The input the next frame will see; scripted by tests. Presses last one frame.</summary>
     public InputState NextInput => next;
 
     public void Step(float deltaTime = 1f / 60f)
     {
-        clock += deltaTime;
-        Frame(deltaTime);
+        Clock.Advance(TimeSpan.FromSeconds(deltaTime));
+        Frame();
     }
 
     public void Steps(int frames, float deltaTime = 1f / 60f)
@@ -67,6 +85,12 @@ public sealed class HeadlessHost : EngineHost
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllBytes(path, blank.EncodeToPng());
     });
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        ownPlatform?.Dispose();
+    }
 
     protected override InputState PollInput()
     {

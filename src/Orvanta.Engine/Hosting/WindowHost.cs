@@ -7,14 +7,14 @@ namespace Orvanta.Engine;
 public sealed class WindowHost : EngineHost
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-    private static readonly Stopwatch Clock = Stopwatch.StartNew();
-    private static readonly double ProcessAgeAtStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     private readonly WindowOptions options;
     private readonly List<IDrawLayer> layers;
     private bool captureThisFrame;
 
-    public WindowHost(WindowOptions options) : base(options.Width, options.Height, () => ProcessAgeAtStart + Clock.Elapsed.TotalSeconds, desktopOpener: true)
+    /// <param name="platform">The desktop platform for the app; tests of drawing may give a headless one.</param>
+    public WindowHost(WindowOptions options, IPlatform platform)
+        : base(options.Width, options.Height, platform, TimeProvider.System, ProcessAge())
     {
         this.options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -36,14 +36,23 @@ public sealed class WindowHost : EngineHost
     /// <summary>Runs until the window is closed, the app quits, or the exit time passes.</summary>
     public void Run()
     {
-        var started = Clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        var started = Time.Clock.GetTimestamp();
+        while (!Raylib.WindowShouldClose() && !Platform.QuitRequested)
         {
-            bool last = options.ExitAfterSeconds is { } limit && Clock.Elapsed.TotalSeconds - started >= limit;
+            bool last = options.ExitAfterSeconds is { } limit && Time.Clock.GetElapsedTime(started).TotalSeconds >= limit;
             captureThisFrame = last && options.ScreenshotPath is not null;
-            Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            Frame();
             if (last) break;
         }
+    }
+
+    /// <summary>A long stall (a dragged window, a debugger) counts as a quarter second, not as one huge step.</summary>
+    protected override float MaxDeltaTime => 0.25f;
+
+    private static double ProcessAge()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     protected override InputState PollInput()

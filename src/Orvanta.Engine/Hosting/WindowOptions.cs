@@ -5,7 +5,7 @@ public sealed record WindowOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Orvanta";
+    public required string Title { get; init; }
     public int TargetFps { get; init; } = 60;
     /// <summary>Quit after this many seconds of running.</summary>
     public double? ExitAfterSeconds { get; init; }

@@ -5,7 +5,7 @@ using Orvanta.Tools.Samples;
 /// <summary>The sample cloud data folder that the in-process backend serves, kept with the rebuildable data.</summary>
 internal static class SampleCatalogue
 {
-    public static string Folder() => Path.Combine(AppFolders.CachePath, "sample-cloud");
+    public static string Folder(string cachePath) => Path.Combine(cachePath, "sample-cloud");
 
     /// <summary>The printed catalogue's pictures: the sample bucket's target pictures, which the virtual room hangs up.</summary>
     public static string TargetPictures(string folder) => Path.Combine(SampleCloudData.BucketPath(folder), SampleCloudData.TargetsFolder);

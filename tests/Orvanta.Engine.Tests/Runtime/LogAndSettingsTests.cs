@@ -12,7 +12,6 @@ public sealed class LogAndSettingsTests : IDisposable
         EngineLog.CloseFile();
         EngineLog.Enabled = true;
         EngineLog.KeepAll = keepAll;
-        AppFolders.Override();
         Settings.Reload();
         Directory.Delete(folder, recursive: true);
     }
@@ -49,7 +48,8 @@ public sealed class LogAndSettingsTests : IDisposable
     [Fact]
     public void Settings_survive_a_reload_through_the_file()
     {
-        AppFolders.Override(config: folder);
+        using var host = new HeadlessHost();
+        host.Platform.ConfigPath = folder;
         Settings.Reload();
         Settings.SetInt("appWasUsed", 1);
         Settings.Save();
@@ -63,7 +63,8 @@ public sealed class LogAndSettingsTests : IDisposable
     [Fact]
     public void A_damaged_settings_file_reads_as_defaults_and_is_kept_aside_on_save()
     {
-        AppFolders.Override(config: folder);
+        using var host = new HeadlessHost();
+        host.Platform.ConfigPath = folder;
         File.WriteAllText(Path.Combine(folder, Settings.FileName), "{ not json");
         Settings.Reload();
         using var recorder = EngineLog.Record();

@@ -18,7 +18,8 @@ public sealed class WindowDrawingTests(ITestOutputHelper output)
         var path = Path.Combine(Path.GetTempPath(), $"orvanta-ui-{Guid.NewGuid():N}.png");
         try
         {
-            using (var host = new WindowHost(new WindowOptions { Width = 400, Height = 300, ExitAfterSeconds = 0.5, ScreenshotPath = path }))
+            using var platform = new HeadlessPlatform();
+            using (var host = new WindowHost(new WindowOptions { Title = "Drawing test", Width = 400, Height = 300, ExitAfterSeconds = 0.5, ScreenshotPath = path }, platform))
             {
                 var canvas = new GameObject("Canvas").AddComponent<Canvas>();
                 UiFactory.Panel("White", canvas.Transform, Color.White).RectTransform.Stretch();

@@ -83,7 +83,7 @@ public sealed class ControlColumnsTests : IDisposable
     public void The_link_button_opens_the_link()
     {
         screen.Click(Ui.linkButtons[0].GetComponent<Button>()!);
-        Assert.Equal(ShowcaseObject.Url, Application.LastOpenedUrl);
+        Assert.Equal(new PlatformCall(PlatformOperation.OpenUrl, ShowcaseObject.Url, true), screen.App.Platform.Recorded.Last());
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class SettingsPopUpTests : IDisposable
         var blocked = Path.Combine(screen.App.DataFolder, "not-a-folder");
         Directory.CreateDirectory(screen.App.DataFolder);
         File.WriteAllText(blocked, "");
-        AppFolders.Override(data: screen.App.DataFolder, config: blocked);
+        screen.App.Platform.ConfigPath = blocked;
         var failures = new List<Exception>();
         UnhandledFailures.Raised += failures.Add;
         try
