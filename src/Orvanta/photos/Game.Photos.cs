@@ -78,7 +78,7 @@ public partial class Game
             photoFlash?.Play(); // after the capture, so that the flash is not in the photo
             await written;
             File.Copy(framePath, lastPath, overwrite: true);
-            var fileName = string.Format(GalleryFileNameFormat, AlbumName, DateTime.Now.Ticks);
+            var fileName = string.Format(GalleryFileNameFormat, AlbumName, Time.Clock.GetLocalNow().Ticks);
             GalleryAlbums.SaveImageToGallery(framePath, AlbumName, fileName, error =>
             {
                 Technical.Log("ScreenCapture: " + error, Technical.MessageType.Trace);
@@ -105,5 +105,5 @@ public partial class Game
         landscape.Interactable = interactable;
     }
 
-    private static Task Wait(int milliseconds) => Task.Delay(milliseconds);
+    private static Task Wait(int milliseconds) => Task.Delay(TimeSpan.FromMilliseconds(milliseconds), Time.Clock);
 }

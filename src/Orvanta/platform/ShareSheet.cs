@@ -9,7 +9,11 @@ public static class ShareSheet
     public static string Share(string path)
     {
         Technical.Log("Share: " + path, Technical.MessageType.Trace);
-        return Answer(revealed: false, pathCopied: false, pictureCopied: false);
+        var platform = Application.Platform;
+        var revealed = platform.RevealFile(path).Succeeded;
+        var pathCopied = platform.CopyTextToClipboard(path).Succeeded;
+        var pictureCopied = platform.CopyImageToClipboard(path).Succeeded;
+        return Answer(revealed, pathCopied, pictureCopied);
     }
 
     /// <summary>The user's line: what was done, then what could not be done for want of a tool.</summary>

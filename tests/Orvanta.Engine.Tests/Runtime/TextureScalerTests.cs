@@ -43,7 +43,8 @@ public sealed class TextureScalerTests(ITestOutputHelper output)
         }
         var source = Quadrants(540, 960);
         var onCpu = TextureScaler.Scale(source, 196, 284);
-        using var host = new WindowHost(new WindowOptions { Width = 200, Height = 200 });
+        using var platform = new HeadlessPlatform();
+        using var host = new WindowHost(new WindowOptions { Title = "Scaling test", Width = 200, Height = 200 }, platform);
 
         var onGpu = TextureScaler.Scale(source, 196, 284);
 

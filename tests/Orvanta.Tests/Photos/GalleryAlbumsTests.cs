@@ -6,18 +6,19 @@ namespace Orvanta.Tests.Photos;
 public sealed class GalleryAlbumsTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("orvanta-album-").FullName;
+    private readonly HeadlessHost host;
     private readonly string photo;
 
     public GalleryAlbumsTests()
     {
-        AppFolders.Override(pictures: Path.Combine(root, "Pictures"));
+        host = new HeadlessHost(platform: new HeadlessPlatform(root) { PicturesPath = Path.Combine(root, "Pictures") });
         photo = Path.Combine(root, "photo.png");
         File.WriteAllBytes(photo, [1, 2, 3]);
     }
 
     public void Dispose()
     {
-        AppFolders.Override();
+        host.Dispose();
         Directory.Delete(root, recursive: true);
     }
 

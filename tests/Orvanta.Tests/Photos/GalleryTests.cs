@@ -106,6 +106,20 @@ public sealed class GalleryTests : IDisposable
         Assert.True(screen.Ui.GameCanvas.ActiveSelf);
     }
 
+    [Fact]
+    public void A_tap_on_a_thumbnail_shares_that_photo()
+    {
+        WritePhoto(638_000_000_000_000_001, Color.Blue);
+        var tapped = WritePhoto(638_000_000_000_000_002, Color.Blue);
+        Open();
+
+        screen.Click(RectTransform.Of(Gallery.images[0]));
+
+        Assert.Equal(
+            [(PlatformOperation.RevealFile, tapped), (PlatformOperation.CopyTextToClipboard, tapped), (PlatformOperation.CopyImageToClipboard, tapped)],
+            screen.App.Platform.Recorded.Select(c => (c.Operation, c.Argument)));
+    }
+
     [Theory]
     [InlineData("notes.txt", new byte[] { 0x68, 0x65, 0x6C, 0x6C, 0x6F })]
     [InlineData("Orvanta_638000000000000005.png", new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0 })]

@@ -9,17 +9,17 @@ public sealed class RescanTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [Fact]
-    public void Rescan_hides_the_shown_object_for_one_second()
+    public void Rescan_hides_the_shown_object_for_one_second_of_the_stepped_clock()
     {
         var shown = new GameObject("12_Chair");
         app.Game.CurrentMarkAR = new Renderable(shown, shown.Transform);
 
         app.Screen.Click(app.Screen.Ui.GameCanvas.Transform.Find("RescanButton")!.GameObject.GetComponent<Orvanta.Engine.UI.Button>()!);
         Assert.False(shown.ActiveSelf);
-        app.Host.Steps(50);
+        app.Host.Steps(52);
         Assert.False(shown.ActiveSelf, "back before the second was over");
-
-        Assert.True(app.Host.RunUntil(() => shown.ActiveSelf, 5));
+        app.Host.Steps(10);
+        Assert.True(shown.ActiveSelf, "not back a second after the rescan");
     }
 
     [Fact]
