@@ -12,7 +12,7 @@ using Orvanta.Engine.UI;
 public class GalleryManager : Singleton<GalleryManager>
 {
     /// <summary>Main-thread time one frame may spend on thumbnails before the next frame is drawn.</summary>
-    private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(8);
+    private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(12);
 
     /// <summary>The gallery's place on the menu screen; active while the gallery shows.</summary>
     public GameObject galleryScreen = null!;
@@ -67,7 +67,7 @@ public class GalleryManager : Singleton<GalleryManager>
         emptyState?.SetActive(files.Length == 0);
         if (scroll is not null) scroll.VerticalNormalizedPosition = 1;
 
-        var photos = Channel.CreateBounded<(string Path, Texture2D? Picture, string? Error)>(new BoundedChannelOptions(4) { SingleReader = true, SingleWriter = true });
+        var photos = Channel.CreateBounded<(string Path, Texture2D? Picture, string? Error)>(new BoundedChannelOptions(8) { SingleReader = true, SingleWriter = true });
         _ = Task.Run(() => ReadAll(files, photos.Writer, cancel.Token));
         var budget = Stopwatch.StartNew();
         try
