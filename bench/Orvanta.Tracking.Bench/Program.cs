@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using OpenCvSharp;
 using Orvanta.Tracking.Bench;
-using Orvanta.Tracking.Bench.Synthetic;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
-// Sweeps a synthetic camera over data sets of 1, 10 and 100 targets, then the emulated phone in the virtual room over
-// the sample's pictures, and prints the tracker's figures.
-// Options: --sources synthetic,room, --passes N (passes per synthetic data set), --sets 1,10,100,
+// Sweeps a synthetic camera over data sets of 1, 10 and 100 generated targets and of real photographs, then the
+// emulated phone in the virtual room over the sample's pictures, and prints the tracker's figures.
+// Options: --sources synthetic,photos,room, --passes N (passes per synthetic data set), --sets 1,10,100,
 // --room-passes N (passes per room picture), --modes sync,async, --fps F (async pace).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -22,35 +23,46 @@ catch (ArgumentException e)
 }
 
 var rows = new List<SweepRow>();
-if (options.Sources.Contains("synthetic"))
+var k = CameraIntrinsics.FromFieldOfView(640, 480, 60);
+void Sweep(string set, IReadOnlyList<(string Name, byte[] Encoded, double Width)> pictures, bool trackingAim)
 {
-    var k = CameraIntrinsics.FromFieldOfView(640, 480, 60);
+    var clock = Stopwatch.StartNew();
+    var database = DataSetBuilder.Build(pictures.Select(p => new TargetPicture(p.Name, p.Encoded, p.Width)));
+    Console.WriteLine($"\nData set of {set} built in {clock.ElapsedMilliseconds} ms ({database.Targets.Sum(t => t.FeatureCount)} features).");
+    var plan = SweepPlan.Build(database.Targets, k, options.Passes, seed: 7).ToList();
+    foreach (string mode in options.Modes)
+    {
+        var greys = pictures.ToDictionary(p => p.Name, p => (Cv2.ImDecode(p.Encoded, ImreadModes.Grayscale), p.Width));
+        using var source = new SyntheticFrameSource(k, greys);
+        using var baseline = mode == "sync" ? new PlainBaseline(greys.Select(g => KeyValuePair.Create(g.Key, g.Value.Item1))) : null;
+        clock.Restart();
+        var stats = SweepRunner.Run(database, source, plan, mode == "sync", options.FramesPerSecond, baseline);
+        Report.Print(set, mode, stats, clock.Elapsed);
+        rows.Add(new SweepRow(set.Split(' ')[0], mode, stats, trackingAim));
+    }
+}
+
+if (options.Sources.Contains("synthetic") || options.Sources.Contains("photos"))
+{
     Console.WriteLine($"Camera 640x480, fx {k.Fx:F1} px; {options.Passes} passes per data set of {SweepPlan.RoomFrames} room, " +
                       $"{SweepPlan.DistractorFrames} distractor and {SweepPlan.TargetFrames} target frames.");
     Console.WriteLine($"Envelope: within {ViewGeometry.EnvelopeMaxAngle} degrees of face-on, at least {ViewGeometry.EnvelopeMinWidthShare:P0} of the frame wide, wholly in view.");
-
+}
+if (options.Sources.Contains("synthetic"))
     foreach (int count in options.Sets)
-    {
-        var widths = Enumerable.Range(0, count).Select(i => 0.15 + 0.15 * ((i * 37) % 11) / 10.0).ToArray();
-        var clock = Stopwatch.StartNew();
-        var database = DataSetBuilder.Build(Enumerable.Range(0, count)
-            .Select(i => new TargetPicture($"{i:000}_Picture", PictureGenerator.GenerateJpeg(i), widths[i])));
-        Console.WriteLine($"\nData set of {count} targets built in {clock.ElapsedMilliseconds} ms ({database.Targets.Sum(t => t.FeatureCount)} features).");
-        var plan = SweepPlan.Build(database.Targets, k, options.Passes, seed: 7).ToList();
-        foreach (string mode in options.Modes)
-        {
-            var pictures = Enumerable.Range(0, count).ToDictionary(i => $"{i:000}_Picture", i => (PictureGenerator.GenerateGrey(i), widths[i]));
-            using var source = new SyntheticFrameSource(k, pictures);
-            clock.Restart();
-            var stats = SweepRunner.Run(database, source, plan, mode == "sync", options.FramesPerSecond);
-            Report.Print($"{count} targets", mode, stats, clock.Elapsed);
-            rows.Add(new SweepRow(count.ToString(CultureInfo.InvariantCulture), mode, stats, TrackingAim: count == 10));
-        }
-    }
+        Sweep($"{count} targets", Enumerable.Range(0, count)
+            .Select(i => ($"{i:000}_Picture", PictureGenerator.GenerateJpeg(i), 0.15 + 0.15 * ((i * 37) % 11) / 10.0)).ToList(), trackingAim: count == 10);
+if (options.Sources.Contains("photos"))
+{
+    // Real photographs: their texture is not the generator's, and steep views of them are where detectors fail.
+    var folder = Path.Combine(AppContext.BaseDirectory, "photos");
+    var photos = Directory.GetFiles(folder).Where(f => f.EndsWith(".png") || f.EndsWith(".jpg")).Order(StringComparer.Ordinal)
+        .Select((f, i) => (Path.GetFileNameWithoutExtension(f), File.ReadAllBytes(f), 0.2 + 0.05 * i)).ToList();
+    Sweep($"photos ({photos.Count} real photographs)", photos, trackingAim: false);
 }
 if (options.Sources.Contains("room"))
 {
-    if (!options.Sources.Contains("synthetic"))
+    if (!options.Sources.Contains("synthetic") && !options.Sources.Contains("photos"))
         Console.WriteLine($"Envelope: within {ViewGeometry.EnvelopeMaxAngle} degrees of face-on, at least {ViewGeometry.EnvelopeMinWidthShare:P0} of the frame wide, wholly in view.");
     rows.AddRange(RoomSweep.Run(options.RoomPasses, options.Modes, options.FramesPerSecond));
 }
@@ -59,7 +71,7 @@ return 0;
 
 internal sealed record Options(string[] Sources, int Passes, int[] Sets, int RoomPasses, string[] Modes, double FramesPerSecond)
 {
-    private static readonly string[] KnownSources = ["synthetic", "room"], KnownModes = ["sync", "async"];
+    private static readonly string[] KnownSources = ["synthetic", "photos", "room"], KnownModes = ["sync", "async"];
 
     /// <exception cref="ArgumentException">An unknown option, a missing or bad value.</exception>
     public static Options Parse(string[] args)

@@ -1,5 +1,5 @@
 using OpenCvSharp;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Bench;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using Orvanta.Tracking.Sources;
 using Orvanta.Tracking.Vision;
 

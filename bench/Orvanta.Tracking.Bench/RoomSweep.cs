@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Orvanta.Tools.Samples;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using Orvanta.Tracking.Sources;
 using Orvanta.Tracking.Vision;
 
@@ -24,9 +24,9 @@ public static class RoomSweep
             var bucket = SampleCloudData.BucketPath(folder);
             var database = DataSetLoader.Load(Path.Combine(bucket, SampleCloudData.TrackerFolder, DataSetFiles.DescriptionFileName));
             // The default phone and its camera's softness and noise, whatever the environment names.
-            var settings = new VirtualRoomSettings(Path.Combine(bucket, SampleCloudData.TargetsFolder), Device: EmulatedDeviceModel.Default, Render: RoomRenderOptions.Phone);
+            var settings = new VirtualRoomSettings(Path.Combine(bucket, SampleCloudData.TargetsFolder), Device: EmulatedDeviceModel.Default, Render: RoomRenderOptions.Phone, Pacing: RoomPacing.Stepped);
             List<SweepView> plan;
-            using (var phone = CameraSources.OpenRoom(settings))
+            using (var phone = VirtualRoomSource.Open(settings))
             {
                 CheckRoom(phone.Room, database);
                 plan = RoomSweepPlan.Build(phone.Room, phone.Intrinsics, passesPerPicture, Seed).ToList();
@@ -40,7 +40,7 @@ public static class RoomSweep
             var rows = new List<SweepRow>();
             foreach (string mode in modes)
             {
-                using var source = new RoomFrameSource(CameraSources.OpenRoom(settings));
+                using var source = new RoomFrameSource(VirtualRoomSource.Open(settings));
                 clock.Restart();
                 var stats = SweepRunner.Run(database, source, plan, mode == "sync", framesPerSecond);
                 Report.Print($"room, {database.Targets.Count} targets", mode, stats, clock.Elapsed);

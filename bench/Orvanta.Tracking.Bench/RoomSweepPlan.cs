@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using Orvanta.Tracking.Sources;
 using Orvanta.Tracking.Vision;
 

@@ -8,7 +8,9 @@ namespace Orvanta.Tracking.Bench;
 public static class SweepRunner
 {
     /// <param name="framesPerSecond">Pace of the asynchronous loop (the detector works at its own speed meanwhile).</param>
-    public static SweepStats Run(TargetDatabase database, ISweepFrameSource source, IReadOnlyList<SweepView> plan, bool synchronous, double framesPerSecond)
+    /// <param name="baseline">Run on every frame too, between our tracker's frames, so that both see the same machine load.</param>
+    public static SweepStats Run(TargetDatabase database, ISweepFrameSource source, IReadOnlyList<SweepView> plan, bool synchronous, double framesPerSecond,
+        PlainBaseline? baseline = null)
     {
         var stats = new SweepStats();
         var k = source.Intrinsics;
@@ -18,6 +20,7 @@ public static class SweepRunner
         using var grey = new Mat();
         var firstSight = new Dictionary<int, long>();
         var foundInPass = new Dictionary<int, long>();
+        var leaves = new LeaveWatch();
         var pace = Stopwatch.StartNew();
         double frameMs = 1000 / framesPerSecond;
 
@@ -36,10 +39,13 @@ public static class SweepRunner
                 if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
             }
             var after = tracker.Timings;
+            var baselineFound = baseline?.Detect(grey);
+            if (baseline is not null) stats.BaselineMs.Add(baseline.LastTime.TotalMilliseconds);
             if (synchronous && after.DetectionRuns > before.DetectionRuns) stats.DetectionMs.Add((after.DetectionTime - before.DetectionTime).TotalMilliseconds);
             if (synchronous && after.TrackedFrames > before.TrackedFrames) stats.TrackingMs.Add((after.TrackingTime - before.TrackingTime).TotalMilliseconds);
 
             stats.FalseFoundEvents += foundThisFrame.Count(f => !view.Shows(f.Name));
+            leaves.Frame(view, observations, stats.FramesToLost);
             if (view.Target is null)
             {
                 stats.NoTargetFrames++;
@@ -47,10 +53,16 @@ public static class SweepRunner
             }
             var model = database.Find(view.Target)!;
             if (foundThisFrame.Any(f => f.Name == view.Target)) foundInPass.TryAdd(view.Pass, view.FrameIndex);
+            if (!view.TargetHidden && ViewGeometry.InSteepBand(model, view.Pose, k))
+            {
+                stats.SteepFrames++;
+                if (observations.Any(o => o.Name == view.Target && o.Status != TrackingStatus.Lost)) stats.SteepReported++;
+            }
             if (view.TargetHidden || !ViewGeometry.InEnvelope(model, view.Pose, k)) continue;
 
             firstSight.TryAdd(view.Pass, view.FrameIndex);
             stats.EnvelopeFrames++;
+            if (baselineFound?.Contains(view.Target) == true) stats.BaselineEnvelopeFound++;
             var seen = observations.FirstOrDefault(o => o.Name == view.Target && o.Status != TrackingStatus.Lost);
             if (seen is null) continue;
             stats.EnvelopeReported++;

@@ -10,11 +10,20 @@ public sealed class SweepStats
     public int FalseFoundEvents;
     public int Passes;
     public int PassesNeverFound;
+    /// <summary>Frames of the target seen 45 to 60 degrees off face-on, otherwise as the envelope asks, and those reported.</summary>
+    public int SteepFrames;
+    public int SteepReported;
+    /// <summary>Envelope frames on which the plain baseline found the target.</summary>
+    public int BaselineEnvelopeFound;
     public readonly List<double> FramesToFound = [];
+    /// <summary>Per picture that left the view while reported: frames from the first frame without it to its lost event.</summary>
+    public readonly List<double> FramesToLost = [];
     public readonly List<double> PositionErrors = [];
     public readonly List<double> RotationErrors = [];
     public readonly List<double> DetectionMs = [];
     public readonly List<double> TrackingMs = [];
+    /// <summary>The plain baseline's time on every frame of the sweep (empty where it did not run).</summary>
+    public readonly List<double> BaselineMs = [];
 
     public static double Mean(List<double> values) => values.Count == 0 ? double.NaN : values.Average();
 

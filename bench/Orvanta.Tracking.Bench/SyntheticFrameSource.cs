@@ -1,5 +1,5 @@
 using OpenCvSharp;
-using Orvanta.Tracking.Bench.Synthetic;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Bench;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using OpenCvSharp;
-using Orvanta.Tracking.Bench.Synthetic;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Bench;
@@ -10,6 +10,7 @@ public static class ViewGeometry
 {
     public const double EnvelopeMaxAngle = 45;
     public const double EnvelopeMinWidthShare = 0.1;
+    public const double SteepBandFrom = 45, SteepBandTo = 60;
 
     /// <summary>Angle in degrees between the picture's face normal and the line to the camera.</summary>
     public static double ViewAngle(TargetPose pose)
@@ -20,9 +21,15 @@ public static class ViewGeometry
     }
 
     /// <summary>Within 45 degrees of face-on, at least a tenth of the frame wide, and wholly in the frame.</summary>
-    public static bool InEnvelope(TargetModel target, TargetPose pose, CameraIntrinsics k)
+    public static bool InEnvelope(TargetModel target, TargetPose pose, CameraIntrinsics k) => InView(target, pose, k, 0, EnvelopeMaxAngle);
+
+    /// <summary>More than 45 and at most 60 degrees from face-on, otherwise as the envelope asks.</summary>
+    public static bool InSteepBand(TargetModel target, TargetPose pose, CameraIntrinsics k) => InView(target, pose, k, SteepBandFrom, SteepBandTo);
+
+    private static bool InView(TargetModel target, TargetPose pose, CameraIntrinsics k, double aboveAngle, double maxAngle)
     {
-        if (ViewAngle(pose) > EnvelopeMaxAngle) return false;
+        double angle = ViewAngle(pose);
+        if (angle > maxAngle || (aboveAngle > 0 && angle <= aboveAngle)) return false;
         var corners = Corners(target, pose, k);
         if (corners is null || corners.Any(c => c.X < 0 || c.Y < 0 || c.X > k.Width - 1 || c.Y > k.Height - 1)) return false;
         return corners.Max(c => c.X) - corners.Min(c => c.X) >= EnvelopeMinWidthShare * k.Width;

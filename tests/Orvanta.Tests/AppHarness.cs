@@ -2,7 +2,9 @@ using Orvanta.Cloud;
 using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
+using Orvanta.Tests.Cloud;
+using Orvanta.Tools.Samples;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tests;
@@ -27,12 +29,18 @@ public sealed class AppHarness : IDisposable
         prepareCloud?.Invoke(CloudData);
         Platform = new HeadlessPlatform(root);
         Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
-        CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
-        if (roomCamera)
-            ArController.Instance.Configure(CameraSources.OpenRoom(new VirtualRoomSettings(Path.Combine(CloudData, "buckets", "orvanta-catalogue", "TargetsImage"))));
         Host = new HeadlessHost(platform: Platform);
-        if (compose) MainScene.Compose(Host.Scene);
+        // The client's retries and time-outs run on the host's stepped clock, as every other timer of the app does.
+        CloudApp.Configure(Server.BaseAddress, Host.Clock);
+        // Stepped, so that each frame shows the phone's pose of that frame, whatever the machine's speed.
+        var room = roomCamera
+            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudFolder.Bucket(CloudData), SampleCloudData.TargetsFolder), Pacing: RoomPacing.Stepped))
+            : null;
+        if (room is not null) ArController.Instance.Configure(room);
+        if (!compose) return;
+        MainScene.Compose(Host.Scene);
+        if (room is not null) CameraConnection.AttachPhone(Host.Scene, room);
     }
 
     public HeadlessHost Host { get; }
@@ -74,7 +82,6 @@ public sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ArController.Reset();
         Log.Dispose();
         OffTestThread(() => Server.DisposeAsync().AsTask());
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }

@@ -28,7 +28,7 @@ public sealed class StorageReference
     public async Task<StorageMetadata> GetMetadataAsync(CancellationToken cancellationToken = default)
     {
         var what = $"Reading the metadata of {this}";
-        var budget = new RetryBudget(storage.MaxOperationRetryTime);
+        var budget = new RetryBudget(storage.MaxOperationRetryTime, storage.App.Clock);
         while (true)
         {
             CloudException failure;
@@ -36,7 +36,7 @@ public sealed class StorageReference
             {
                 using var answer = await CloudHttp.SendAsync(storage.App, HttpMethod.Get, StorageAddress.ApiPath(Bucket, "metadata", Path),
                     null, withSignIn: false, what, (message, status, cause) => new CloudStorageException(message, status, cause),
-                    cancellationToken);
+                    cancellationToken, budget.AttemptTimeout(CloudApp.CallTimeout));
                 var root = answer.RootElement;
                 return new StorageMetadata(
                     root.GetProperty("bucket").GetString()!,
@@ -62,12 +62,21 @@ public sealed class StorageReference
     /// Downloads the object to <paramref name="destinationUrl"/>, "file://" followed by an absolute local path
     /// (taken as it is), replacing an older file only once the whole object has arrived. Failing transfers are
     /// retried up to <see cref="CloudStorageClient.MaxDownloadRetryTime"/>. <paramref name="progress"/> gets the
-    /// bytes written so far. Fails with a <see cref="CloudStorageException"/>; an invalid destination throws at once.
+    /// bytes written so far. The bytes must match the object's MD5, else the download is retried and then fails, the
+    /// older file kept. Fails with a <see cref="CloudStorageException"/>; an invalid destination throws at once.
     /// </summary>
-    public Task GetFileAsync(string destinationUrl, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
+    public Task GetFileAsync(string destinationUrl, IProgress<long>? progress = null, CancellationToken cancellationToken = default) =>
+        GetFileAsync(destinationUrl, null, progress, cancellationToken);
+
+    /// <summary>
+    /// As <see cref="GetFileAsync(string, IProgress{long}?, CancellationToken)"/>; <paramref name="metadata"/>, read
+    /// before, gives the MD5 to check against when the store does not send one with the bytes.
+    /// </summary>
+    public Task GetFileAsync(string destinationUrl, StorageMetadata? metadata, IProgress<long>? progress = null,
+        CancellationToken cancellationToken = default)
     {
         var destination = LocalPathOf(destinationUrl);
-        return FileDownload.RunAsync(storage.App, this, destination, storage.MaxDownloadRetryTime, progress, cancellationToken);
+        return FileDownload.RunAsync(storage.App, this, destination, metadata, storage.MaxDownloadRetryTime, progress, cancellationToken);
     }
 
     public override string ToString() => $"{StorageAddress.Scheme}{Bucket}/{Path}";

@@ -72,6 +72,7 @@ public abstract class EngineHost : IDisposable
         context.Pump();
         Scene.RunLateUpdates();
         RunUiStep(static ui => ui.Layout());
+        GpuResources.ProcessReleases();
         Draw();
         Scene.ProcessDestroyQueue();
     }

@@ -3,7 +3,8 @@ namespace Orvanta.Engine;
 /// <summary>GLSL sources of the engine's own shaders.</summary>
 internal static class BuiltInShaders
 {
-    public const int MaxLights = 4;
+    /// <summary>Lights the lit shader takes at once; further lights are left out.</summary>
+    public const int MaxLights = 8;
 
     public const string LitVertex = """
         #version 330
@@ -36,12 +37,12 @@ internal static class BuiltInShaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform int lightCount;
-        uniform int lightKind[4];
-        uniform vec3 lightDir[4];
-        uniform vec3 lightPos[4];
-        uniform vec3 lightColor[4];
-        uniform float lightRange[4];
-        uniform float lightSpotCos[4];
+        uniform int lightKind[8];
+        uniform vec3 lightDir[8];
+        uniform vec3 lightPos[8];
+        uniform vec3 lightColor[8];
+        uniform float lightRange[8];
+        uniform float lightSpotCos[8];
         out vec4 finalColor;
         void main()
         {
@@ -49,7 +50,7 @@ internal static class BuiltInShaders
             vec3 n = normalize(fragNormal);
             vec3 toView = normalize(viewPos - fragPosition);
             vec3 light = ambient;
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 8; i++)
             {
                 if (i >= lightCount) break;
                 vec3 l;
@@ -62,7 +63,8 @@ internal static class BuiltInShaders
                     l = d / max(dist, 0.0001);
                     attenuation = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
                     attenuation *= attenuation;
-                    if (lightKind[i] == 2 && dot(-l, normalize(lightDir[i])) < lightSpotCos[i]) attenuation = 0.0;
+                    // A spot's edge fades over the outer fifth of its cone rather than cutting off.
+                    if (lightKind[i] == 2) attenuation *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.2), dot(-l, normalize(lightDir[i])));
                 }
                 float diffuse = max(dot(n, l), 0.0);
                 float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(l + toView)), 0.0), 32.0) * 0.25 : 0.0;

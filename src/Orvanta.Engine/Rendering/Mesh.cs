@@ -2,13 +2,19 @@ using System.Numerics;
 
 namespace Orvanta.Engine;
 
-/// <summary>Triangle geometry in memory (counter-clockwise front faces). Uploaded to the GPU lazily.</summary>
-public sealed class Mesh : DataAsset
+/// <summary>Triangle geometry in memory (counter-clockwise front faces). Uploaded to the GPU lazily; <see cref="GpuAsset.Release"/> frees the copy.</summary>
+public sealed class Mesh : GpuAsset
 {
     public Vector3[] Vertices { get; set; } = [];
     public Vector3[] Normals { get; set; } = [];
     public Vector2[] Uv { get; set; } = [];
     public int[] Triangles { get; set; } = [];
+
+    /// <summary>Per vertex, the bones that move it (skinned meshes only; empty otherwise).</summary>
+    public BoneWeight[] BoneWeights { get; set; } = [];
+
+    /// <summary>Per bone, mesh space to the bone's space at binding time (glTF inverse bind matrices).</summary>
+    public Matrix4x4[] BindPoses { get; set; } = [];
 
     /// <summary>Increases on every change so that GPU copies know when to refresh.</summary>
     public int Version { get; private set; }

@@ -31,6 +31,8 @@ public sealed class SceneRuntime
     internal List<Renderer> Renderers { get; } = new();
     internal List<Camera> Cameras { get; } = new();
     internal List<Light> Lights { get; } = new();
+    internal List<ParticleSystem> ParticleSystems { get; } = new();
+    internal List<Collider> Colliders { get; } = new();
 
     public IReadOnlyList<GameObject> Roots => roots;
 

@@ -16,8 +16,11 @@ public sealed class PointerEventData
     /// <summary>Wheel movement this frame; positive scrolls towards the top.</summary>
     public float ScrollDelta { get; internal set; }
 
-    /// <summary>The topmost raycast-target graphic's object under the pointer, if any.</summary>
+    /// <summary>The topmost raycast-target graphic's object under the pointer, else the nearest collider's object, if any.</summary>
     public GameObject? Target { get; internal set; }
+
+    /// <summary>Where the pointer's ray met the target's collider, when the target is a 3D object.</summary>
+    public RaycastHit? WorldHit { get; internal set; }
 
     public bool IsDragging { get; internal set; }
 

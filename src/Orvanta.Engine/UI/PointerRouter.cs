@@ -4,7 +4,9 @@ namespace Orvanta.Engine.UI;
 
 /// <summary>
 /// Turns this frame's pointer input into UI events: enter and exit as the hovered object changes, then per button
-/// down, drag and up with click, then the wheel. A failing handler is reported and the routing goes on.
+/// down, drag and up with click, then the wheel. The UI comes first: only where no UI graphic is under the pointer
+/// do the colliders of the scene, cast from the main camera, take the events. A failing handler is reported and the
+/// routing goes on.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -22,6 +24,7 @@ internal sealed class PointerRouter
     private readonly Press?[] presses = new Press?[ButtonCount];
     private readonly PointerEventData hoverData = new();
     private readonly List<GameObject> path = new();
+    private RaycastHit? worldHit;
 
     public GameObject? Hovered { get; private set; }
 
@@ -31,7 +34,8 @@ internal sealed class PointerRouter
     public void Route(UiScene scene)
     {
         var position = Input.MousePosition;
-        var hit = scene.Raycast(position)?.GameObject;
+        worldHit = null;
+        var hit = scene.Raycast(position)?.GameObject ?? SceneHit(position);
         UpdateHover(hit, position);
 
         for (int b = 0; b < ButtonCount; b++)
@@ -56,6 +60,7 @@ internal sealed class PointerRouter
     {
         hoverData.Position = position;
         hoverData.Target = hit;
+        hoverData.WorldHit = worldHit;
         if (Hovered is not null && Hovered.IsDestroyed) Hovered = null;
         if (hit == Hovered) return;
         var common = CommonAncestor(Hovered, hit);
@@ -78,6 +83,7 @@ internal sealed class PointerRouter
         data.Button = button;
         data.Position = data.PressPosition = position;
         data.Target = hit;
+        data.WorldHit = worldHit;
         presses[button] = press;
         if (hit is null) return;
 
@@ -98,6 +104,7 @@ internal sealed class PointerRouter
         data.Delta = position - data.Position;
         data.Position = position;
         data.Target = hit;
+        data.WorldHit = worldHit;
         if (press.Drag is not { } drag || !Live(drag)) return;
 
         if (!data.IsDragging)
@@ -124,11 +131,19 @@ internal sealed class PointerRouter
         var data = press.Data;
         data.Position = position;
         data.Target = hit;
+        data.WorldHit = worldHit;
         if (press.Up is { } up && Live(up)) Run(() => up.OnPointerUp(data));
         if (press.ClickAllowed && press.Click is { } click && Live(click) && hit is not null && ReferenceEquals(Nearest<IPointerClickHandler>(hit), click))
             Run(() => click.OnPointerClick(data));
         if (data.IsDragging && press.Drag is IEndDragHandler end && Live(end)) Run(() => end.OnEndDrag(data));
         data.IsDragging = false;
+    }
+
+    private GameObject? SceneHit(Vector2 position)
+    {
+        if (!Physics.HasColliders || Camera.Main is not { IsActiveAndEnabled: true } camera || !Physics.Raycast(camera, position, out var hit)) return null;
+        worldHit = hit;
+        return hit.GameObject;
     }
 
     /// <summary>The first live handler on the object or its nearest ancestor that has one.</summary>

@@ -33,7 +33,7 @@ internal sealed class UiScene
     {
         if (Input.GetKeyDown(OrientationControl.TurnKey)) OrientationControl.Turn();
         ObserveOrientation();
-        if (canvases.Count == 0 && Router.Idle) return;
+        if (canvases.Count == 0 && Router.Idle && !Physics.HasColliders) return;
         Layout();
         Router.Route(this);
     }

@@ -1,4 +1,5 @@
 using OpenCvSharp;
+using SeededRandom = Orvanta.Engine.SeededRandom;
 
 namespace Orvanta.Tools.Pictures;
 

@@ -1,4 +1,5 @@
 using OpenCvSharp;
+using SeededRandom = Orvanta.Engine.SeededRandom;
 
 namespace Orvanta.Tools.Pictures;
 
@@ -23,7 +24,7 @@ internal static class TargetPicturePainter
 
     public static Mat Paint(string name, Rgb accent)
     {
-        var random = new SeededRandom("target/" + name);
+        var random = SeededRandom.FromText("target/" + name);
         var palette = Palette(random, accent);
         var picture = Drawing.SmoothField(new Size(Width, Height), random.Next(5, 10), random.Next(4, 8), () => random.Pick(palette));
         GradientSlabs(picture, random, palette);

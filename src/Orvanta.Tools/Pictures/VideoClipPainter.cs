@@ -1,4 +1,5 @@
 using OpenCvSharp;
+using SeededRandom = Orvanta.Engine.SeededRandom;
 
 namespace Orvanta.Tools.Pictures;
 
@@ -42,7 +43,7 @@ internal sealed class VideoClipPainter : IDisposable
         this.name = name;
         this.title = title;
         this.theme = theme;
-        var random = new SeededRandom("video/" + name);
+        var random = SeededRandom.FromText("video/" + name);
         backdrop = Backdrop(theme, random);
         card = ObjectCardPainter.Paint(name, title, sketch, theme);
         drift = Enumerable.Range(0, LightCount).Select(_ => new Light(

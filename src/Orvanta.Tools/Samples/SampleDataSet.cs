@@ -1,4 +1,4 @@
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 using TrackingPicture = Orvanta.Tracking.Vision.TargetPicture;
 
 namespace Orvanta.Tools.Samples;

@@ -1,6 +1,6 @@
 using OpenCvSharp;
 using Orvanta.Tools.Pictures;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 
 namespace Orvanta.Tools.Samples;
 

@@ -1,5 +1,4 @@
 using Orvanta.Engine;
-using Orvanta.Tracking.Room;
 
 namespace Orvanta.Tracking;
 
@@ -9,9 +8,10 @@ namespace Orvanta.Tracking;
 /// </summary>
 public sealed class ArCameraBehaviour : Behaviour
 {
+    /// <summary>A camera whose device found the floor brings the floor's trackable.</summary>
     protected override void OnEnable()
     {
-        if (ArController.Instance.Source is VirtualRoomSource)
+        if (ArController.Instance.Source is { Floor: not null })
             TrackerManager.Instance.StateManager.AddOnce(StateManager.EmulatorGroundPlaneName);
     }
 

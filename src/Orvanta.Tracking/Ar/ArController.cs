@@ -1,11 +1,16 @@
+using Orvanta.Engine;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tracking;
 
-/// <summary>The tracking package's controller: owns the camera source and tells whether the AR camera runs.</summary>
-public sealed class ArController
+/// <summary>
+/// The tracking package's controller: owns the camera source and tells whether the AR camera runs. One per scene,
+/// closed with it, camera and all.
+/// </summary>
+public sealed class ArController : IDisposable
 {
-    public static ArController Instance { get; private set; } = new();
+    /// <summary>The current scene's controller.</summary>
+    public static ArController Instance => SceneRuntime.Current.State.Get<ArController>();
 
     /// <summary>The camera the AR view looks through; none until the app configures one.</summary>
     public ICameraSource? Source { get; private set; }
@@ -20,11 +25,10 @@ public sealed class ArController
         Source = source;
     }
 
-    /// <summary>A fresh controller for a new scene (hosts and tests); the old camera is closed.</summary>
-    public static void Reset()
+    public void Dispose()
     {
-        Instance.Source?.Dispose();
-        Instance = new ArController();
-        TrackerManager.Reset();
+        Source?.Dispose();
+        Source = null;
+        HasStarted = false;
     }
 }

@@ -11,6 +11,9 @@ public sealed class DataSet
 {
     internal TargetDatabase? Database { get; private set; }
 
+    /// <summary>Where the pair was loaded from; null until loaded.</summary>
+    public string? Path { get; private set; }
+
     /// <summary>The targets' names in the data set's order; empty until loaded.</summary>
     public IReadOnlyList<string> TargetNames => Database?.Targets.Select(t => t.Name).ToArray() ?? [];
 
@@ -23,6 +26,7 @@ public sealed class DataSet
         try
         {
             Database = DataSetLoader.Load(path);
+            Path = path;
             return true;
         }
         catch (DataSetFormatException ex)

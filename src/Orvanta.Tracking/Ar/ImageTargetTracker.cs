@@ -23,10 +23,22 @@ public sealed class ImageTargetTracker : IDisposable
 
     public DataSet CreateDataSet() => new();
 
-    /// <summary>Starts tracking the data set's targets, making a trackable for each; false when it holds none.</summary>
+    /// <summary>
+    /// Starts tracking the data set's targets, making a trackable for each; false, with a log line saying why, when it
+    /// is not loaded or there is no camera to track with.
+    /// </summary>
     public bool ActivateDataSet(DataSet dataSet)
     {
-        if (dataSet.Database is not { } database || ArController.Instance.Source is not { } source) return false;
+        if (dataSet.Database is not { } database)
+        {
+            EngineLog.Warning("A data set that is not loaded cannot be activated");
+            return false;
+        }
+        if (ArController.Instance.Source is not { } source)
+        {
+            EngineLog.Warning($"Data set {dataSet.Path} is loaded but cannot be activated: there is no camera to track with");
+            return false;
+        }
         tracker?.Dispose();
         intrinsics = source.Intrinsics;
         tracker = new ImageTracker(database, intrinsics);

@@ -5,7 +5,7 @@ namespace Orvanta.Tracking;
 /// <summary>Every trackable the package knows, with its target name and scene object.</summary>
 public sealed class StateManager
 {
-    /// <summary>The trackable of the virtual room's floor, which is no catalogue target.</summary>
+    /// <summary>The trackable of the floor a camera's device found (the emulator's name for it); it is no catalogue target.</summary>
     public const string EmulatorGroundPlaneName = "emulator_ground_plane";
 
     private readonly List<TrackableBehaviour> trackables = new();

@@ -1,19 +1,18 @@
+using Orvanta.Engine;
+
 namespace Orvanta.Tracking;
 
-/// <summary>The package's trackers and its state manager.</summary>
-public sealed class TrackerManager
+/// <summary>The package's trackers and its state manager; one per scene, stopped with it.</summary>
+public sealed class TrackerManager : IDisposable
 {
-    public static TrackerManager Instance { get; private set; } = new();
+    public TrackerManager() => ImageTracker = new ImageTargetTracker(StateManager);
 
-    private TrackerManager() => ImageTracker = new ImageTargetTracker(StateManager);
+    /// <summary>The current scene's tracker manager.</summary>
+    public static TrackerManager Instance => SceneRuntime.Current.State.Get<TrackerManager>();
 
     public StateManager StateManager { get; } = new();
 
     public ImageTargetTracker ImageTracker { get; }
 
-    internal static void Reset()
-    {
-        Instance.ImageTracker.Dispose();
-        Instance = new TrackerManager();
-    }
+    public void Dispose() => ImageTracker.Dispose();
 }

@@ -33,8 +33,9 @@ public abstract class CameraSource : ICameraSource
     public Texture2D Background => texture.Texture;
     public DevicePose? Pose { get; protected set; }
 
-    /// <summary>The floor that floor hits land on; null for sources that find none.</summary>
-    protected virtual FloorPlane? Floor => null;
+    public virtual FloorPlane? Floor => null;
+
+    public virtual string? DeviceModel => null;
 
     public bool Update()
     {

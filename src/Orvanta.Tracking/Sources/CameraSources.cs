@@ -1,19 +1,20 @@
 using Orvanta.Engine;
-using Orvanta.Tracking.Room;
 
 namespace Orvanta.Tracking.Sources;
 
-/// <summary>Opens the chosen camera; one that cannot open is logged and the virtual room stands in, so the app always has a camera.</summary>
+/// <summary>Opens the chosen camera; one that cannot open is logged and the stand-in opens instead, so the app always has a camera.</summary>
 public static class CameraSources
 {
-    public static ICameraSource Open(CameraSourceChoice choice, VirtualRoomSettings room)
+    /// <param name="standIn">The camera of the "room" choice (the virtual room), also used when the chosen camera cannot open.</param>
+    /// <param name="playVideo">Opens a video file, for instance with its recorded camera data; null plays the bare video.</param>
+    public static ICameraSource Open(CameraSourceChoice choice, Func<ICameraSource> standIn, Func<string, ICameraSource>? playVideo = null)
     {
         try
         {
             ICameraSource? source = choice.Kind switch
             {
                 CameraSourceKind.Webcam => new WebcamSource(choice.DeviceIndex),
-                CameraSourceKind.VideoFile => new VideoFileSource(choice.VideoPath!),
+                CameraSourceKind.VideoFile => playVideo is null ? new VideoFileSource(choice.VideoPath!) : playVideo(choice.VideoPath!),
                 _ => null,
             };
             if (source is not null)
@@ -26,15 +27,6 @@ public static class CameraSources
         {
             EngineLog.Warning($"Camera \"{choice}\" is unavailable ({ex.Message}); the virtual room stands in");
         }
-        var virtualRoom = OpenRoom(room);
-        EngineLog.Info($"Camera: {virtualRoom.Description}, emulating {virtualRoom.DeviceModel}, {virtualRoom.Room.Pictures.Count} pictures");
-        return virtualRoom;
-    }
-
-    /// <summary>The virtual room from its settings; a bad layout or picture costs only itself (logged).</summary>
-    public static VirtualRoomSource OpenRoom(VirtualRoomSettings settings)
-    {
-        var layout = settings.LayoutPath is null ? RoomLayout.Sample() : RoomLayout.Load(settings.LayoutPath);
-        return new VirtualRoomSource(VirtualRoom.Create(layout, settings.PicturesFolder), settings.Device, settings.Render);
+        return standIn();
     }
 }

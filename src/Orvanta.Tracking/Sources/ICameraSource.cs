@@ -5,8 +5,9 @@ using Orvanta.Tracking.Vision;
 namespace Orvanta.Tracking.Sources;
 
 /// <summary>
-/// A camera that delivers pictures of a fixed size with known intrinsics and, where the device tracks its motion,
-/// its pose in the room. Call <see cref="Update"/> once per engine frame on the main thread.
+/// A camera that delivers pictures of a fixed size with known intrinsics and, where it knows them, the device's pose
+/// in the room, the floor its motion tracking found and the device's model. The tracking package knows a source only
+/// by what it reports here. Call <see cref="Update"/> once per engine frame on the main thread.
 /// </summary>
 public interface ICameraSource : IDisposable
 {
@@ -26,6 +27,12 @@ public interface ICameraSource : IDisposable
 
     /// <summary>Device pose when the latest picture was taken; null where the source does not track its motion.</summary>
     DevicePose? Pose { get; }
+
+    /// <summary>The floor the device's motion tracking found; null where the source finds none.</summary>
+    FloorPlane? Floor { get; }
+
+    /// <summary>The model name the device reports, as a phone does; null where the source does not know its device.</summary>
+    string? DeviceModel { get; }
 
     /// <summary>Fetches the picture for this moment; true when a new one arrived.</summary>
     bool Update();

@@ -15,6 +15,6 @@ internal static class DetectionForwarder
         // The pairs were inliers already; only the flow can have spoilt some, which the trimmed fit drops.
         if (HomographyFit.Trimmed(picture.Where((_, i) => ok[i]).ToArray(), moved.Where((_, i) => ok[i]).ToArray(), FitPixels, TargetDetector.MinInliers) is not { } fit
             || !PlaneCheck.IsPlausible(fit.H, target)) return null;
-        return new Detection(detection.Target, fit.H, fit.Picture, fit.Frame);
+        return new Detection(detection.Target, fit.H, fit.Picture, fit.Frame, Forwarded: true);
     }
 }

@@ -29,6 +29,26 @@ internal readonly struct Homography
         return new Point2d((m[0] * u + m[1] * v + m[2]) / w, (m[3] * u + m[4] * v + m[5]) / w);
     }
 
+    /// <summary>This homography followed by a shift of the frame by (dx, dy) pixels.</summary>
+    public Homography Shifted(double dx, double dy) =>
+        new([m[0] + dx * m[6], m[1] + dx * m[7], m[2] + dx * m[8], m[3] + dy * m[6], m[4] + dy * m[7], m[5] + dy * m[8], m[6], m[7], m[8]]);
+
+    /// <summary>Share of the picture, sampled on a grid, that maps inside a frame of the given size.</summary>
+    public double ShareInFrame(TargetModel target, int width, int height)
+    {
+        const int grid = 8;
+        int inside = 0;
+        for (int j = 0; j < grid; j++)
+            for (int i = 0; i < grid; i++)
+            {
+                double u = (i + 0.5) * target.PictureWidth / grid - 0.5, v = (j + 0.5) * target.PictureHeight / grid - 0.5;
+                if (Depth(u, v) <= 0) continue;
+                var p = Map(u, v);
+                if (p.X >= 0 && p.Y >= 0 && p.X <= width - 1 && p.Y <= height - 1) inside++;
+            }
+        return inside / (double)(grid * grid);
+    }
+
     /// <summary>The picture's outer corners (pixel edges, not centres): top-left, top-right, bottom-right, bottom-left.</summary>
     public static Point2d[] PictureCorners(TargetModel target) =>
     [

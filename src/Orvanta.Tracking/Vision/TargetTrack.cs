@@ -15,10 +15,15 @@ internal sealed class TargetTrack(TargetModel model, float smoothing)
 
     public bool FollowedThisFrame { get; set; }
     public bool DetectedThisFrame { get; set; }
+    /// <summary>This frame's detection was made on an older frame: the detector saw the picture there, and this frame must show it too.</summary>
+    public bool ForwardedThisFrame { get; set; }
 
     public bool IsFound { get; set; }
     public int Confirmations { get; set; }
     public int Misses { get; set; }
+
+    /// <summary>How far the picture's centre moved on the frame between its last two sightings, in pixels.</summary>
+    public Point2d Drift { get; private set; }
 
     public PoseSmoother Smoother { get; } = new(smoothing);
     public Vector2[] Corners { get; private set; } = [];
@@ -31,6 +36,21 @@ internal sealed class TargetTrack(TargetModel model, float smoothing)
         var corners = Homography.PictureCorners(Model);
         Corners = corners.Select(c => h.Map(c.X, c.Y)).Select(p => new Vector2((float)p.X, (float)p.Y)).ToArray();
     }
+
+    /// <summary>Notes where this frame saw the picture (call before the misses are reset).</summary>
+    public void Sighted()
+    {
+        var centre = H.Map((Model.PictureWidth - 1) / 2.0, (Model.PictureHeight - 1) / 2.0);
+        Drift = sightings > 0 && Misses == 0 ? centre - lastCentre : default;
+        lastCentre = centre;
+        sightings++;
+    }
+
+    /// <summary>The last homography moved on by the drift of the frames since: where the picture went if it kept going.</summary>
+    public Homography Expected(int framesSince) => H.Shifted(Drift.X * framesSince, Drift.Y * framesSince);
+
+    private Point2d lastCentre;
+    private int sightings;
 
     public void DropPoints()
     {

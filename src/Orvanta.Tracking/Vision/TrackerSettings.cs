@@ -3,12 +3,13 @@ namespace Orvanta.Tracking.Vision;
 /// <summary>How eagerly the tracker reports targets found and lost, and how much it smooths their poses.</summary>
 public sealed record TrackerSettings
 {
-    /// <summary>Consecutive detector confirmations before a target is reported found (frames the target is only
-    /// followed neither count nor break the run; a frame where it is neither seen nor followed does).</summary>
+    /// <summary>Consecutive frames showing a target, the first a detection, before it is reported found (a followed
+    /// frame counts when the picture's appearance confirms it; a frame where it is neither seen nor followed breaks the run).</summary>
     public int FoundAfter { get; init; } = 2;
 
-    /// <summary>Consecutive frames on which a found target is neither detected nor followed before it is lost.</summary>
-    public int LostAfter { get; init; } = 5;
+    /// <summary>Consecutive frames on which a found target is neither detected nor followed before it is lost; one
+    /// such frame suffices when the picture's last place lies mostly outside the frame.</summary>
+    public int LostAfter { get; init; } = 3;
 
     /// <summary>Weight of a new pose against the smoothed one while the target rests, above 0 up to 1 (1: no
     /// smoothing); the weight rises to 1 as the target moves, so that the pose does not trail behind.</summary>

@@ -13,6 +13,7 @@ internal sealed class TrackingCore : IDisposable
     private const int MaxFollowedPoints = 150;
     // A jump in lost points means the flow gave way (occlusion, blur), not that the picture moved.
     private const double MinSurvivingShare = 0.4;
+    private const double MinShareInFrame = 0.5;
 
     private readonly TargetDatabase database;
     private readonly CameraIntrinsics intrinsics;
@@ -35,7 +36,7 @@ internal sealed class TrackingCore : IDisposable
     /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, one call for all targets.</summary>
     public void Follow(Mat frame)
     {
-        foreach (var t in tracks.Values) t.FollowedThisFrame = t.DetectedThisFrame = false;
+        foreach (var t in tracks.Values) t.FollowedThisFrame = t.DetectedThisFrame = t.ForwardedThisFrame = false;
         var live = tracks.Values.Where(t => t.Picture.Length > 0).ToList();
         if (live.Count == 0 || previous.Empty()) return;
 
@@ -80,6 +81,7 @@ internal sealed class TrackingCore : IDisposable
             if (!track.FollowedThisFrame || Math.Min(d.Picture.Length, MaxFollowedPoints) > track.Picture.Length)
                 track.Seed(d.H, Thin(d.Picture), Thin(d.Frame));
             track.DetectedThisFrame = true;
+            track.ForwardedThisFrame = d.Forwarded;
         }
     }
 
@@ -90,10 +92,16 @@ internal sealed class TrackingCore : IDisposable
         foreach (var (key, track) in tracks.ToList())
         {
             TargetPose measured = default;
-            bool seen = (track.FollowedThisFrame || track.DetectedThisFrame)
-                && (track.DetectedThisFrame || appearance.Score(frame, track.H, key, track.Model) >= AppearanceCheck.MinScore)
+            bool tracked = track.FollowedThisFrame || track.DetectedThisFrame;
+            bool looks = tracked && ((track.DetectedThisFrame && !track.ForwardedThisFrame)
+                || appearance.Score(frame, track.H, key, track.Model) >= AppearanceCheck.MinScore);
+            bool seen = looks
                 && PlaneCheck.TryRigidPose(track.Model, intrinsics, track.Picture, track.Frame, track.Smoother.Latest, out measured);
-            if (seen) track.Smoother.Add(measured);
+            if (seen)
+            {
+                track.Smoother.Add(measured);
+                track.Sighted();
+            }
             else track.DropPoints();
 
             if (!track.IsFound)
@@ -103,7 +111,9 @@ internal sealed class TrackingCore : IDisposable
                     tracks.Remove(key);
                     continue;
                 }
-                if (track.DetectedThisFrame) track.Confirmations++;
+                // Every frame that shows the picture after a detection confirms it; a forwarded detection stands for
+                // the frame the detector saw it on and this one.
+                track.Confirmations += track.ForwardedThisFrame ? 2 : 1;
                 if (track.Confirmations < settings.FoundAfter) continue;
                 track.IsFound = true;
                 var found = Observe(track, TrackingStatus.Found, frameIndex);
@@ -112,8 +122,12 @@ internal sealed class TrackingCore : IDisposable
                 continue;
             }
 
+            // A picture that lies mostly outside the frame where it was last seen, or where its drift since then would
+            // take it (a fast pan outruns the optical flow), has left the view: waiting for it to come back would
+            // only keep its content drawn over whatever is there now.
             if (seen) track.Misses = 0;
-            else if (++track.Misses >= settings.LostAfter)
+            else if (++track.Misses >= settings.LostAfter
+                     || track.Expected(track.Misses).ShareInFrame(track.Model, frame.Width, frame.Height) < MinShareInFrame)
             {
                 tracks.Remove(key);
                 var lost = Observe(track, TrackingStatus.Lost, frameIndex);

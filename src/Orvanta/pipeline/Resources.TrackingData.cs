@@ -25,8 +25,11 @@ public partial class Resources
     /// <summary>The names of the loaded data set's targets, in the order the tracking package lists them.</summary>
     private readonly List<string> dataSet = new();
 
-    /// <summary>True once a data set was loaded; without one no local file can be judged stale.</summary>
+    /// <summary>True once a data set was loaded and activated; without one no local file can be judged stale.</summary>
     private bool dataSetLoaded;
+
+    /// <summary>True when a data set loaded but could not be activated, so its targets are unknown to the tracker.</summary>
+    private bool dataSetInactive;
 
     private void LoadDataSet() => LoadDataSet(TrackerDescription.FullPathLocal, StorageType.Absolute);
 
@@ -46,7 +49,11 @@ public partial class Resources
             return;
         }
         // Without a camera nothing is tracked; the targets then stay unknown rather than all counting as gone.
-        if (!tracker.ActivateDataSet(loaded)) return;
+        if (!tracker.ActivateDataSet(loaded))
+        {
+            dataSetInactive = true;
+            return;
+        }
         dataSetLoaded = true;
         foreach (var trackable in TrackerManager.Instance.StateManager.GetTrackableBehaviours())
         {
@@ -65,7 +72,9 @@ public partial class Resources
     {
         if (!dataSetLoaded)
         {
-            EngineLog.Info("RemoveOldFiles: no data set is loaded; local files kept");
+            EngineLog.Info(dataSetInactive
+                ? "RemoveOldFiles: the data set is loaded but not active; local files kept"
+                : "RemoveOldFiles: no data set is loaded; local files kept");
             return;
         }
         foreach (var stale in localFiles.Where(NotInDataSet).ToList())

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
 
 /// <summary>The one scene of the app, composed in code with every configured field.</summary>
 public static class MainScene
@@ -23,11 +22,7 @@ public static class MainScene
             sun.AddComponent<Light>().Intensity = 0.9f;
             sun.Transform.LocalEulerAngles = new Vector3(-50, 30, 0);
 
-            var room = ArController.Instance.Source as VirtualRoomSource;
-            if (room is not null)
-                camera.AddComponent<PhoneController>().Room = room;
-            else if (ArController.Instance.Source is null)
-                RoomBackdrop.Compose();
+            if (ArController.Instance.Source is null) RoomBackdrop.Compose();
 
             new GameObject("Technical").AddComponent<Technical>();
             new GameObject("Resources").AddComponent<Resources>();
@@ -35,7 +30,6 @@ public static class MainScene
             new GameObject("RealtimeDatabase").AddComponent<RealtimeDatabase>();
             var ui = new GameObject("UI").AddComponent<UI>();
             MainScreen.Compose(ui);
-            if (room is not null) RoomHint.Compose(ui, room);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
             PhotoControls.Configure(new GameObject("Game").AddComponent<Game>(), ui);
         }

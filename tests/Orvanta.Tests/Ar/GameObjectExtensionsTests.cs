@@ -46,6 +46,74 @@ public sealed class GameObjectExtensionsTests
         Assert.All(tree.AllParts(), part => Assert.False(part.IsActiveAndEnabled));
     }
 
+    [Fact]
+    public void Render_and_Hide_switch_every_kind_of_part_including_those_on_an_inactive_child()
+    {
+        using var host = new HeadlessHost();
+        var content = new GameObject("Content");
+        var hidden = GameObject.Create("Hidden", content.Transform);
+        hidden.SetActive(false);
+        var steam = GameObject.Create("Steam", content.Transform);
+        var sparks = GameObject.Create("Sparks", steam.Transform);
+        var kinds = new[] { content, hidden }.Select(AllKinds).ToArray();
+        var childSystem = sparks.AddComponent<ParticleSystem>();
+        childSystem.Seed = 1;
+        host.Step();
+
+        content.Hide();
+        host.Step();
+        Assert.False(content.ActiveSelf);
+        foreach (var parts in kinds)
+        {
+            Assert.All(parts.Switched, part => Assert.False(part.Enabled, part.GetType().Name + " stayed on"));
+            Assert.False(parts.Sound.IsPlaying);
+            Assert.False(parts.Particles.IsEmitting);
+            Assert.False(parts.Timeline.IsPlaying);
+        }
+        Assert.False(childSystem.IsEmitting);
+
+        content.Render();
+        Assert.True(content.ActiveSelf);
+        Assert.False(hidden.ActiveSelf); // its parts are switched on, the child stays as it was
+        foreach (var parts in kinds)
+        {
+            Assert.All(parts.Switched, part => Assert.True(part.Enabled, part.GetType().Name + " stayed off"));
+            Assert.True(parts.Sound.IsPlaying);
+            Assert.True(parts.Particles.IsEmitting);
+            Assert.True(parts.Timeline.IsPlaying);
+        }
+        Assert.True(childSystem.IsEmitting);
+        Assert.True(Physics.Raycast(new Ray(new System.Numerics.Vector3(0, 0, 5), -System.Numerics.Vector3.UnitZ), out var hit));
+        Assert.Same(content, hit.GameObject);
+
+        content.Render(); // shown again while shown: what plays goes on
+        host.Step();
+        Assert.True(kinds[0].Timeline.Time > 0);
+        Assert.True(kinds[0].Sound.Time > 0);
+    }
+
+    private sealed record Kinds(Behaviour[] Switched, AudioSource Sound, ParticleSystem Particles, TimelineDirector Timeline);
+
+    /// <summary>One part of every kind the switch knows.</summary>
+    private static Kinds AllKinds(GameObject go)
+    {
+        Behaviour[] switched =
+        [
+            go.AddComponent<MeshRenderer>(), go.AddComponent<SpriteRenderer>(), go.AddComponent<BoxCollider>(),
+            go.AddComponent<Canvas>(), go.AddComponent<SkinnedMeshRenderer>(), go.AddComponent<Light>(),
+        ];
+        var sound = go.AddComponent<AudioSource>();
+        sound.Clip = new AudioClip("hum", [], length: 10);
+        var particles = go.AddComponent<ParticleSystem>();
+        particles.Seed = 1;
+        var timeline = go.AddComponent<TimelineDirector>();
+        var clip = new AnimationClip();
+        clip.SetCurves(new TransformCurves { Position = new Vector3Curve(new(0, default), new(10, default)) });
+        timeline.Timeline = new Timeline();
+        timeline.Timeline.Tracks.Add(new TimelineTrack { Clips = [new TimelineClip { Clip = clip }] });
+        return new Kinds(switched, sound, particles, timeline);
+    }
+
     /// <summary>A content root with a mesh, a canvas and a light, an active and an inactive child with a mesh and a light.</summary>
     private sealed class Tree
     {

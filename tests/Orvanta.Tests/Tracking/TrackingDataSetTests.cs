@@ -5,13 +5,11 @@ namespace Orvanta.Tests.Tracking;
 
 public sealed class TrackingDataSetTests
 {
-    private static readonly string[] SampleNames = Orvanta.Tools.Samples.SampleCatalogue.Embedded().Entries.Select(e => e.Name).ToArray();
-
-    private static AppHarness StartedApp(Action<string>? damageCloud = null, Action<string>? prepareDevice = null)
+    private static AppHarness StartedApp(Action<string>? damageCloud = null, Action<string>? prepareDevice = null, bool camera = true)
     {
-        var app = new AppHarness(compose: false, catalogue: null, roomCamera: true, prepareCloud: dir =>
+        var app = new AppHarness(compose: false, catalogue: null, roomCamera: camera, prepareCloud: dir =>
         {
-            SampleCloudData.EnsureBuilt(dir);
+            TrackingCatalogue.Build(dir);
             damageCloud?.Invoke(Path.Combine(SampleCloudData.BucketPath(dir), "Tracker"));
         });
         prepareDevice?.Invoke(Path.Combine(app.DataFolder, "resources"));
@@ -35,7 +33,7 @@ public sealed class TrackingDataSetTests
         var trackables = TrackerManager.Instance.StateManager.GetTrackableBehaviours().ToList();
 
         var targets = trackables.Where(t => t.TargetName != StateManager.EmulatorGroundPlaneName).ToList();
-        Assert.Equal(SampleNames, targets.Select(t => t.TargetName));
+        Assert.Equal(TrackingCatalogue.Names, targets.Select(t => t.TargetName));
         Assert.All(targets, t => Assert.Equal(t.TargetName, t.GameObject.Name));
         Assert.All(targets, t => Assert.NotNull(t.GetComponent<OrvantaTrackable>()));
 
@@ -89,6 +87,17 @@ public sealed class TrackingDataSetTests
 
         Assert.True(app.Log.Contains(logged), $"expected a line with {logged}");
         Assert.DoesNotContain(TrackerManager.Instance.StateManager.GetTrackableBehaviours(), t => t.GetComponent<OrvantaTrackable>() is not null);
+        Assert.True(File.Exists(Path.Combine(app.DataFolder, "resources", "Videos/99_Gone.mp4")));
+    }
+
+    [Fact]
+    public void A_data_set_that_loads_but_cannot_be_activated_says_so_and_no_content_is_removed()
+    {
+        using var app = StartedApp(prepareDevice: resources => Touch(resources, "Videos/99_Gone.mp4"), camera: false);
+
+        Assert.True(app.Log.Contains("is loaded but cannot be activated: there is no camera to track with"), string.Join("\n", app.Log.Texts));
+        Assert.True(app.Log.Contains("RemoveOldFiles: the data set is loaded but not active; local files kept"));
+        Assert.False(app.Log.Contains("no data set is loaded"));
         Assert.True(File.Exists(Path.Combine(app.DataFolder, "resources", "Videos/99_Gone.mp4")));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.Tracking;
-using Orvanta.Tracking.Room;
+using Orvanta.Tracking.Emulation;
 
 namespace Orvanta.Tests.Ui;
 

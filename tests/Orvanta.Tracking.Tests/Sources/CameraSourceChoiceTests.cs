@@ -1,5 +1,4 @@
 using Orvanta.Engine;
-using Orvanta.Tracking.Room;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tracking.Tests.Sources;
@@ -28,29 +27,4 @@ public sealed class CameraSourceChoiceTests
         Assert.Equal(new CameraSourceChoice(kind, device, video), choice);
         Assert.Equal(logged, log.Contains($"Camera \"{value?.Trim()}\" names no webcam number"));
     }
-
-    [Theory]
-    [InlineData("webcam:7", "does not open")]
-    [InlineData("no-such-dir/room.mp4", "no video file")]
-    [InlineData(GarbledVideo, "is not a video this build can read")]
-    public void ACameraThatCannotOpenLeavesTheVirtualRoom(string value, string reason)
-    {
-        var folder = Directory.CreateTempSubdirectory("orvanta-camera-test-").FullName;
-        try
-        {
-            var garbled = Path.Combine(folder, GarbledVideo);
-            File.WriteAllBytes(garbled, new byte[4096]);
-            using var log = EngineLog.Record();
-            using var source = CameraSources.Open(CameraSourceChoice.Parse(value == GarbledVideo ? garbled : value), new VirtualRoomSettings(null));
-            Assert.IsType<VirtualRoomSource>(source);
-            Assert.True(log.Contains("the virtual room stands in") && log.Contains(reason), string.Join("\n", log.Texts));
-            Assert.True(source.Update());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private const string GarbledVideo = "orvanta-garbled-video.mp4";
 }

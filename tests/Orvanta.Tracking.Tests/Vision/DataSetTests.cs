@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Orvanta.Tracking.Bench.Synthetic;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Tests.Vision;

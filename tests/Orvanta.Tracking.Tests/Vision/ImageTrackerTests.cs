@@ -1,4 +1,5 @@
 using OpenCvSharp;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Tests.Vision;
@@ -92,6 +93,34 @@ public sealed class ImageTrackerTests(TrackerScene scene) : IClassFixture<Tracke
 
         long firstMiss = foundAfter + 2 + (lostAfter > 1 ? lostAfter - 1 : 0) + 2;
         Assert.Equal([(foundAfter - 1, TrackingStatus.Found), (firstMiss + lostAfter - 1, TrackingStatus.Lost)], events);
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.012)]
+    [InlineData(0.04)]
+    public void A_target_sliding_out_of_the_frame_is_lost_as_it_leaves_however_many_misses_are_allowed(double stepMetres)
+    {
+        using var tracker = new ImageTracker(scene.Database, TrackerScene.Camera, new TrackerSettings { FoundAfter = 2, LostAfter = 20 });
+        var events = new List<(long Frame, TrackingStatus Status)>();
+        tracker.Found += o => events.Add((o.FrameIndex, o.Status));
+        tracker.Lost += o => events.Add((o.FrameIndex, o.Status));
+        var renderer = new PoseRenderer(TrackerScene.Camera);
+        long goneOn = -1;
+        for (long frame = 0; frame < 40; frame++)
+        {
+            var pose = TrackerScene.Pose(0.5, yaw: 10, x: Math.Max(0, frame - 3) * stepMetres);
+            var corners = renderer.ProjectPixelCorners(640, 480, TrackerScene.PrintedWidth, pose)!;
+            if (goneOn < 0 && corners.All(c => c.X > TrackerScene.Camera.Width - 1)) goneOn = frame;
+            using var image = scene.Render((int)frame, (1, pose));
+            tracker.ProcessFrameSync(image, frame);
+        }
+
+        Assert.True(goneOn > 0);
+        Assert.Equal(2, events.Count);
+        Assert.Equal(TrackingStatus.Found, events[0].Status);
+        Assert.Equal(TrackingStatus.Lost, events[1].Status);
+        Assert.InRange(events[1].Frame, 4, goneOn + 2);
     }
 
     [Fact]

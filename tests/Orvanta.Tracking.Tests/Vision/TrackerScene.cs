@@ -1,6 +1,6 @@
 using System.Numerics;
 using OpenCvSharp;
-using Orvanta.Tracking.Bench.Synthetic;
+using Orvanta.Tracking.Fixtures;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Tests.Vision;

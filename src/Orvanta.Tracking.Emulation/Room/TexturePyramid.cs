@@ -1,0 +1,44 @@
+using OpenCvSharp;
+
+namespace Orvanta.Tracking.Emulation;
+
+/// <summary>A picture and its halvings (Gaussian pyramid), so that far surfaces are sampled without aliasing.</summary>
+internal sealed class TexturePyramid : IDisposable
+{
+    /// <summary>Tiles are cut at multiples of 2^MaxLevel pixels, so each level holds whole tiles.</summary>
+    public const int MaxLevel = 5;
+
+    private readonly Mat[] levels;
+
+    public TexturePyramid(Mat bgr)
+    {
+        var list = new List<Mat> { bgr };
+        int width = bgr.Width, height = bgr.Height;
+        while (list.Count <= MaxLevel && width >= 16 && height >= 16)
+        {
+            list.Add(list[^1].PyrDown());
+            (width, height) = ((width + 1) / 2, (height + 1) / 2);
+        }
+        levels = list.ToArray();
+    }
+
+    public int Width => levels[0].Width;
+    public int Height => levels[0].Height;
+    public int LevelCount => levels.Length;
+
+    /// <summary>A new header (the caller disposes it) over the level's pixels of a region given at level 0 (the whole picture when null).</summary>
+    public Mat Region(int level, Rect? region)
+    {
+        var shift = Math.Clamp(level, 0, levels.Length - 1);
+        var mat = levels[shift];
+        var whole = new Rect(0, 0, mat.Width, mat.Height);
+        if (region is not { } r) return mat[whole];
+        var scaled = new Rect(r.X >> shift, r.Y >> shift, Math.Max(1, r.Width >> shift), Math.Max(1, r.Height >> shift));
+        return mat[scaled & whole];
+    }
+
+    public void Dispose()
+    {
+        foreach (var level in levels) level.Dispose();
+    }
+}

@@ -1,8 +1,0 @@
-namespace Orvanta.Tracking.Room;
-
-/// <summary>What the virtual room is made of.</summary>
-/// <param name="PicturesFolder">Folder of "&lt;name&gt;_Target.jpg" pictures (the sample bucket's TargetsImage); null for a room without pictures.</param>
-/// <param name="LayoutPath">A layout file; null uses the sample layout.</param>
-/// <param name="Device">The emulated phone; null reads the setting.</param>
-/// <param name="Render">The camera's softness and noise; null for a phone's.</param>
-public sealed record VirtualRoomSettings(string? PicturesFolder, string? LayoutPath = null, EmulatedDeviceModel? Device = null, RoomRenderOptions? Render = null);

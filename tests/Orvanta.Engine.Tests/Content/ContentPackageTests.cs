@@ -1,0 +1,165 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Orvanta.Engine.Tests.Content;
+
+public sealed class ContentPackageTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly string folder = Directory.CreateTempSubdirectory("orvanta-package-").FullName;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private ContentPackage Load(IEnumerable<KeyValuePair<string, byte[]>> files, string name = "12_Chair")
+    {
+        var path = PackageFixture.Write(folder, name, files);
+        using var log = EngineLog.Record();
+        return host.Await(ContentPackage.Load(path)) ?? throw new Xunit.Sdk.XunitException(string.Join("\n", log.Texts));
+    }
+
+    [Fact]
+    public void Templates_carry_the_manifest_tree_the_model_nodes_and_the_component_fields()
+    {
+        var package = Load(PackageFixture.Files());
+
+        Assert.Equal(["12_Chair", "Second"], package.Templates.Select(t => t.Name));
+        var root = package.Templates[0];
+        Assert.True(root.IsTemplate);
+        Assert.Equal("DecompileElement", root.Tag);
+        Assert.Equal(new Vector3(0, 0.1f, 0), root.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.5f), root.Transform.LocalScale);
+
+        var body = root.Transform.Find("Model/Body")!;
+        Assert.Equal(new Vector3(0, 0.5f, 0), body.LocalPosition);
+        var bodyRenderers = body.GameObject.GetComponents<MeshRenderer>();
+        Assert.Equal(2, bodyRenderers.Length); // one per primitive
+        Assert.Equal([0, 1, 2], bodyRenderers[0].Mesh!.Triangles);  // indexed
+        Assert.Equal([0, 1, 2], bodyRenderers[1].Mesh!.Triangles);  // not indexed: drawn in order
+        Assert.Equal(new Vector2(1, 0), bodyRenderers[0].Mesh!.Uv[1]);
+        Assert.Equal(Vector3.UnitZ, bodyRenderers[0].Mesh!.Normals[0]);
+        Assert.Equal(3, bodyRenderers[1].Mesh!.Normals.Length); // made when the model has none
+        var paint = bodyRenderers[0].SharedMaterial!;
+        Assert.Equal(new Color(1, 0.5f, 0.25f), paint.Color);
+        Assert.Equal(4, paint.MainTexture!.Width);
+        Assert.Equal("Default", bodyRenderers[1].SharedMaterial!.Name);
+
+        var lid = root.Transform.Find("Model/Body/Lid")!;
+        Assert.Equal(new Vector3(2), lid.LocalScale);
+
+        var badge = root.Transform.Find("Badge")!.GameObject;
+        Assert.False(badge.ActiveSelf);
+        var badgeRenderer = badge.GetComponent<MeshRenderer>()!;
+        Assert.Same(lid.GameObject.GetComponent<MeshRenderer>()!.Mesh, badgeRenderer.Mesh);
+        Assert.Equal(new Color(1, 0, 0), badgeRenderer.SharedMaterial!.Color);
+        Assert.Equal(8, badgeRenderer.SharedMaterial!.MainTexture!.Width);
+
+        var glow = root.Transform.Find("Glow")!.GameObject.GetComponent<Light>()!;
+        Assert.Equal(LightType.Point, glow.Type);
+        Assert.Equal(2.5f, glow.Range);
+
+        var clip = Assert.Single(package.Clips);
+        Assert.Equal("open", clip.Name);
+        Assert.Equal(1f, clip.Duration);
+        var channel = Assert.Single(clip.Channels);
+        Assert.Equal("Body/Lid", channel.TargetPath);
+        Assert.Equal(NodeAnimationProperty.Rotation, channel.Property);
+        Assert.Equal([0f, 1f], channel.Times);
+    }
+
+    [Fact]
+    public void Clones_are_named_as_their_templates_share_the_assets_and_outlive_the_unload()
+    {
+        var package = Load(PackageFixture.Files());
+        var mesh = package.Templates[0].Transform.Find("Model/Body")!.GameObject.GetComponent<MeshRenderer>()!.Mesh;
+
+        var clones = package.InstantiateAll();
+        package.Unload();
+
+        Assert.Equal(["12_Chair", "Second"], clones.Select(c => c.Name));
+        Assert.False(clones[0].IsTemplate);
+        Assert.Same(mesh, clones[0].Transform.Find("Model/Body")!.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Empty(package.Templates);
+        Assert.Contains(clones[0].Transform.Find("Model/Body")!.GameObject.GetComponent<MeshRenderer>()!, SceneRuntime.Current.Renderers);
+    }
+
+    [Fact]
+    public void A_glb_with_its_buffer_and_picture_inside_loads_as_the_gltf_with_files_does()
+    {
+        var model = PackageFixture.ModelJson("data:application/octet-stream;base64," + Convert.ToBase64String(PackageFixture.ModelBuffer()),
+            "data:image/png;base64," + Convert.ToBase64String(PackageFixture.Png()));
+        var files = PackageFixture.Files();
+        files.Remove("model/chair.bin");
+        files.Remove("model/pic.png");
+        files["model/chair.gltf"] = PackageFixture.Json(model);
+
+        var package = Load(files);
+
+        Assert.Equal(2, package.Templates[0].Transform.Find("Model/Body")!.GameObject.GetComponents<MeshRenderer>().Length);
+    }
+
+    [Fact]
+    public void Decoding_runs_off_the_main_thread_and_the_templates_are_made_on_it()
+    {
+        var path = PackageFixture.Write(folder, "12_Chair", PackageFixture.Files());
+        int? madeOn = null;
+        async Task<ContentPackage?> LoadAndNote()
+        {
+            var package = await ContentPackage.Load(path);
+            madeOn = Environment.CurrentManagedThreadId;
+            return package;
+        }
+
+        var task = LoadAndNote();
+        Assert.False(task.IsCompleted); // the caller's frame is not held up by the decoding
+        Assert.NotNull(host.Await(task));
+        Assert.Equal(Environment.CurrentManagedThreadId, madeOn);
+    }
+
+    [Fact]
+    public void A_registered_app_component_gets_its_fields_including_references_into_its_template()
+    {
+        ContentTypeRegistry.OfCurrentScene.Register<Wiring>();
+        var manifest = PackageFixture.Manifest();
+        manifest["templates"]![1] = new JsonObject
+        {
+            ["name"] = "Second",
+            ["children"] = new JsonArray(new JsonObject { ["name"] = "Door" }),
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "Wiring",
+                ["fields"] = new JsonObject
+                {
+                    ["door"] = new JsonObject { ["object"] = "Door" }, ["speed"] = 1.5, ["mode"] = "Slow",
+                    ["logo"] = new JsonObject { ["texture"] = "logo" }, ["steps"] = new JsonArray(new JsonArray(1, 2, 3)),
+                },
+            }),
+        };
+        var files = PackageFixture.Files();
+        files["manifest.json"] = PackageFixture.Json(manifest);
+
+        var package = Load(files);
+        var clone = package.InstantiateAll()[1];
+
+        var wiring = clone.GetComponent<Wiring>()!;
+        Assert.Same(clone.Transform.Find("Door")!.GameObject, wiring.door); // remapped to the clone's own part
+        Assert.Equal(1.5f, wiring.speed);
+        Assert.Equal(WiringMode.Slow, wiring.mode);
+        Assert.Equal(8, wiring.logo!.Width);
+        Assert.Equal(new Vector3(1, 2, 3), Assert.Single(wiring.steps));
+    }
+
+    public enum WiringMode { Fast, Slow }
+
+    public sealed class Wiring : Behaviour
+    {
+        public GameObject? door;
+        public float speed;
+        public WiringMode mode;
+        public Texture2D? logo;
+        public List<Vector3> steps = new();
+    }
+}
