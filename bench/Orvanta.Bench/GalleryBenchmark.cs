@@ -59,7 +59,7 @@ public sealed class GalleryBenchmark : IBenchmark
         Console.WriteLine($"first thumbnail      {first,8:0.0} ms   (aim 100 ms)");
         Console.WriteLine($"all {count} thumbnails {all,8:0.00} s    (aim 4 s) over {frames} frames, {all * 1000 / count:0.0} ms a thumbnail");
         Console.WriteLine($"held, managed heap   {(after.Managed - before.Managed) / 1e6,8:0.0} MB  (aim 60 MB; the thumbnails' pixels alone are {pixels:0.0} MB)");
-        Console.WriteLine($"held, process memory {(after.Resident - before.Resident) / 1e6,8:0.0} MB  (with the GPU copies where the driver keeps them in memory)");
+        Console.WriteLine($"held, process memory {(after.Resident - before.Resident) / 1e6,8:0.0} MB  (of it committed by the collector but free: {(after.Committed - after.Managed - (before.Committed - before.Managed)) / 1e6:0.0} MB)");
         Console.WriteLine($"a photo: decoding {decodeMs:0.0} ms (worker thread), scaling {scaleMs:0.0} ms; a frame: camera view {cameraFrameMs:0.0} ms, full gallery {galleryFrameMs:0.0} ms");
         gallery.HideGallery();
         Step();
@@ -85,13 +85,15 @@ public sealed class GalleryBenchmark : IBenchmark
         return watch.Elapsed.TotalMilliseconds / 20;
     }
 
-    private static (long Managed, long Resident) Memory()
+    private static (long Managed, long Resident, long Committed) Memory()
     {
+        // The full-size pictures went through the large-object heap; compacted, its freed pages go back to the system.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var self = Process.GetCurrentProcess();
-        return (GC.GetTotalMemory(forceFullCollection: true), self.WorkingSet64);
+        return (GC.GetTotalMemory(forceFullCollection: true), self.WorkingSet64, GC.GetGCMemoryInfo().TotalCommittedBytes);
     }
 
     /// <summary>Photos that differ from one another, named as the app names them, oldest first.</summary>

@@ -83,7 +83,7 @@ public partial class Game
             {
                 Technical.Log("ScreenCapture: " + error, Technical.MessageType.Trace);
                 var text = error is null
-                    ? "Photo saved to " + Path.Combine(GalleryAlbums.GetAlbumPath(AlbumName), fileName)
+                    ? "Photo saved to " + HomeShortened(Path.Combine(GalleryAlbums.GetAlbumPath(AlbumName), fileName))
                     : "The photo could not be saved: " + error;
                 Toast.New(UI.Instance!.GameCanvas.Transform, text, PhotoSavedToastId, 3);
             });
@@ -97,6 +97,13 @@ public partial class Game
             try { File.Delete(framePath); } catch (IOException) { }
         }
         return lastPath;
+    }
+
+    /// <summary>The path as a user reads it, the home folder written "~".</summary>
+    private static string HomeShortened(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 
     private static void SetInteractable(Button portrait, Button landscape, bool interactable)
