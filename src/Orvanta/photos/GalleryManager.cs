@@ -174,7 +174,11 @@ public class GalleryManager : Singleton<GalleryManager>
     {
         refresh?.Cancel();
         refresh = null;
-        foreach (var image in images) Destroy(image);
+        foreach (var image in images)
+        {
+            image.GetComponent<Image>()?.Sprite?.Texture.Release(); // the thumbnail's GPU copy goes with it
+            Destroy(image);
+        }
         images.Clear();
     }
 
