@@ -17,7 +17,7 @@ public sealed class DownloadBenchmark : IBenchmark
         var sizeMb = Figures.Option(args, "--size-mb", 200);
         var rounds = Figures.Option(args, "--rounds", 6);
         var curl = Curl.Find();
-        await using var world = await BenchWorld.StartAsync(cloud => WriteRandom(Path.Combine(SampleCloudData.BucketPath(cloud), "Resources", "big"), sizeMb * 1_000_000L));
+        await using var world = await BenchWorld.StartAsync(cloud => RandomFile.Write(Path.Combine(SampleCloudData.BucketPath(cloud), "Resources", "big"), sizeMb * 1_000_000L));
         var platform = world.AppPlatform("app");
         var data = platform.DataPath;
         using var host = new HeadlessHost(platform: platform);
@@ -71,17 +71,5 @@ public sealed class DownloadBenchmark : IBenchmark
     private static void CheckSize(string path, int sizeMb)
     {
         if (new FileInfo(path).Length != sizeMb * 1_000_000L) throw new InvalidOperationException($"{path} has the wrong size");
-    }
-
-    private static void WriteRandom(string path, long length)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var file = File.Create(path);
-        var chunk = new byte[1 << 20];
-        for (long done = 0; done < length; done += chunk.Length)
-        {
-            Random.Shared.NextBytes(chunk);
-            file.Write(chunk, 0, (int)Math.Min(chunk.Length, length - done));
-        }
     }
 }

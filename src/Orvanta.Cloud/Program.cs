@@ -14,7 +14,8 @@ if (commandLine.Error is not null)
     return 2;
 }
 
-await using var server = await CloudServer.StartAsync(commandLine.DataDirectory!, commandLine.Urls);
+await using var server = await CloudServer.StartAsync(commandLine.DataDirectory!, commandLine.Urls,
+    new CloudServerOptions { AnalyticsConnection = commandLine.Analytics });
 Console.WriteLine($"Orvanta cloud listening on {server.BaseAddress} with data folder {server.DataDirectory}");
 
 var stopRequested = new TaskCompletionSource();

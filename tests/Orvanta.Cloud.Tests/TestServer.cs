@@ -28,21 +28,24 @@ public sealed class TestServer : IAsyncDisposable
     public string AnalyticsFile => Path.Combine(DataDirectory, "analytics.db");
 
     /// <summary>Starts a server; <paramref name="seed"/> fills a fresh data folder before the start.</summary>
-    public static async Task<TestServer> StartAsync(Action<string>? seed = null)
+    public static async Task<TestServer> StartAsync(Action<string>? seed = null, string? analytics = null)
     {
         var folder = Directory.CreateTempSubdirectory("orvanta-cloud-test-").FullName;
         seed?.Invoke(folder);
-        return await StartAsync(folder, "http://127.0.0.1:0", ownsFolder: true);
+        return await StartAsync(folder, "http://127.0.0.1:0", ownsFolder: true, analytics);
     }
+
+    /// <summary>A server over a folder that the caller owns and cleans up (a read-only mount, for example).</summary>
+    public static Task<TestServer> StartOverAsync(string folder) => StartAsync(folder, "http://127.0.0.1:0", ownsFolder: false);
 
     /// <summary>A new server over the same data folder and on the same port, after this one has stopped.</summary>
     public Task<TestServer> RestartAsync() =>
         StartAsync(DataDirectory, $"http://127.0.0.1:{BaseAddress.Port}", ownsFolder: true);
 
-    static async Task<TestServer> StartAsync(string folder, string url, bool ownsFolder)
+    static async Task<TestServer> StartAsync(string folder, string url, bool ownsFolder, string? analytics = null)
     {
         var log = new ConcurrentQueue<string>();
-        var server = await CloudServer.StartAsync(folder, url, new CloudServerOptions { Log = log.Enqueue });
+        var server = await CloudServer.StartAsync(folder, url, new CloudServerOptions { Log = log.Enqueue, AnalyticsConnection = analytics });
         return new TestServer(server, folder, log, ownsFolder);
     }
 

@@ -3,6 +3,8 @@ using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 using Orvanta.Tracking;
 using Orvanta.Tracking.Emulation;
+using Orvanta.Tests.Cloud;
+using Orvanta.Tools.Samples;
 using Orvanta.Tracking.Sources;
 
 namespace Orvanta.Tests;
@@ -27,12 +29,13 @@ public sealed class AppHarness : IDisposable
         prepareCloud?.Invoke(CloudData);
         Platform = new HeadlessPlatform(root);
         Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
-        CloudApp.Configure(Server.BaseAddress);
         Log = EngineLog.Record();
         Host = new HeadlessHost(platform: Platform);
+        // The client's retries and time-outs run on the host's stepped clock, as every other timer of the app does.
+        CloudApp.Configure(Server.BaseAddress, Host.Clock);
         // Stepped, so that each frame shows the phone's pose of that frame, whatever the machine's speed.
         var room = roomCamera
-            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudData, "buckets", "orvanta-catalogue", "TargetsImage"), Pacing: RoomPacing.Stepped))
+            ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudFolder.Bucket(CloudData), SampleCloudData.TargetsFolder), Pacing: RoomPacing.Stepped))
             : null;
         if (room is not null) ArController.Instance.Configure(room);
         if (!compose) return;

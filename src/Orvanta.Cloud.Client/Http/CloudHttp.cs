@@ -10,29 +10,41 @@ delegate CloudException CloudErrorFactory(string message, int statusCode, Except
 /// <summary>The JSON calls of all services over the shared HttpClient, with the backend's errors turned into exceptions.</summary>
 static class CloudHttp
 {
-    static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(30);
     const int MaxErrorBodyBytes = 16 * 1024;
 
-    /// <summary>Sends one call and parses its JSON answer. <paramref name="what"/> names the call in messages.</summary>
+    /// <summary>
+    /// Sends one call and parses its JSON answer. <paramref name="what"/> names the call in messages;
+    /// <paramref name="timeout"/> (default <see cref="CloudApp.CallTimeout"/>) runs on the app's clock.
+    /// </summary>
     public static async Task<JsonDocument> SendAsync(CloudApp app, HttpMethod method, string relativePath, object? body,
-        bool withSignIn, string what, CloudErrorFactory fail, CancellationToken cancellationToken)
+        bool withSignIn, string what, CloudErrorFactory fail, CancellationToken cancellationToken, TimeSpan? timeout = null) =>
+        (await SendAsync(app, method, relativePath, body, withSignIn, what, fail, null, cancellationToken, timeout)).Document!;
+
+    /// <summary>
+    /// As the other overload, with <paramref name="held"/> sent as If-None-Match: an answer of 304 gives no document.
+    /// The answer's ETag comes back with the document.
+    /// </summary>
+    public static async Task<(JsonDocument? Document, EntityTagHeaderValue? Version)> SendAsync(CloudApp app, HttpMethod method,
+        string relativePath, object? body, bool withSignIn, string what, CloudErrorFactory fail, EntityTagHeaderValue? held,
+        CancellationToken cancellationToken, TimeSpan? timeout = null)
     {
         using var request = new HttpRequestMessage(method, new Uri(app.Endpoint, relativePath));
         if (body is not null) request.Content = JsonContent.Create(body, body.GetType());
         if (withSignIn && app.SignInToken is { } token) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (held is not null) request.Headers.IfNoneMatch.Add(held);
 
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        timeout.CancelAfter(CallTimeout);
+        using var timer = new CallTimer(app.Clock, timeout ?? CloudApp.CallTimeout, cancellationToken);
         try
         {
-            using var response = await app.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
-            if (!response.IsSuccessStatusCode) throw await ErrorOfAsync(response, what, fail, timeout.Token);
-            await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token);
-            return await JsonDocument.ParseAsync(stream, cancellationToken: timeout.Token);
+            using var response = await app.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token);
+            if (held is not null && response.StatusCode == System.Net.HttpStatusCode.NotModified) return (null, held);
+            if (!response.IsSuccessStatusCode) throw await ErrorOfAsync(response, what, fail, timer.Token);
+            await using var stream = await response.Content.ReadAsStreamAsync(timer.Token);
+            return (await JsonDocument.ParseAsync(stream, cancellationToken: timer.Token), response.Headers.ETag);
         }
         catch (OperationCanceledException e) when (!cancellationToken.IsCancellationRequested)
         {
-            throw fail($"{what} timed out after {CallTimeout.TotalSeconds:0} s", 0, e);
+            throw fail($"{what} timed out after {timer.Timeout.TotalSeconds:0.#} s", 0, e);
         }
         catch (Exception e) when (e is HttpRequestException or IOException)
         {

@@ -7,6 +7,9 @@ static partial class StorageAddress
 {
     public const string Scheme = "gs://";
 
+    /// <summary>The answer header of an object download that carries the MD5 (lower-case hex) of the whole object.</summary>
+    public const string Md5Header = "X-Object-MD5";
+
     [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]{0,221}$")]
     private static partial Regex BucketName();
 

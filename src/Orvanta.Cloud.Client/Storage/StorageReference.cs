@@ -24,27 +24,36 @@ public sealed class StorageReference
 
     public CloudStorageClient Storage => storage;
 
-    /// <summary>Reads the object's metadata; fails with a <see cref="CloudStorageException"/> (404 missing, 403 refused).</summary>
+    /// <summary>
+    /// Reads the object's metadata; fails with a <see cref="CloudStorageException"/> (404 missing, 403 refused). The
+    /// store client keeps the last answer of each object with its ETag, so an unchanged object costs a 304.
+    /// </summary>
     public async Task<StorageMetadata> GetMetadataAsync(CancellationToken cancellationToken = default)
     {
         var what = $"Reading the metadata of {this}";
-        var budget = new RetryBudget(storage.MaxOperationRetryTime);
+        var key = ToString();
+        var known = storage.KnownMetadata(key);
+        var budget = new RetryBudget(storage.MaxOperationRetryTime, storage.App.Clock);
         while (true)
         {
             CloudException failure;
             try
             {
-                using var answer = await CloudHttp.SendAsync(storage.App, HttpMethod.Get, StorageAddress.ApiPath(Bucket, "metadata", Path),
+                var (document, version) = await CloudHttp.SendAsync(storage.App, HttpMethod.Get, StorageAddress.ApiPath(Bucket, "metadata", Path),
                     null, withSignIn: false, what, (message, status, cause) => new CloudStorageException(message, status, cause),
-                    cancellationToken);
+                    known?.Version, cancellationToken, budget.AttemptTimeout(CloudApp.CallTimeout));
+                if (document is null) return known!.Metadata;
+                using var answer = document;
                 var root = answer.RootElement;
-                return new StorageMetadata(
+                var metadata = new StorageMetadata(
                     root.GetProperty("bucket").GetString()!,
                     root.GetProperty("path").GetString()!,
                     root.GetProperty("size").GetInt64(),
                     root.GetProperty("updated").GetDateTimeOffset(),
                     root.GetProperty("md5").GetString()!,
                     root.GetProperty("contentType").GetString()!);
+                storage.KeepMetadata(key, version, metadata);
+                return metadata;
             }
             catch (CloudException e) when (CloudHttp.IsTransient(e))
             {
@@ -62,12 +71,21 @@ public sealed class StorageReference
     /// Downloads the object to <paramref name="destinationUrl"/>, "file://" followed by an absolute local path
     /// (taken as it is), replacing an older file only once the whole object has arrived. Failing transfers are
     /// retried up to <see cref="CloudStorageClient.MaxDownloadRetryTime"/>. <paramref name="progress"/> gets the
-    /// bytes written so far. Fails with a <see cref="CloudStorageException"/>; an invalid destination throws at once.
+    /// bytes written so far. The bytes must match the object's MD5, else the download is retried and then fails, the
+    /// older file kept. Fails with a <see cref="CloudStorageException"/>; an invalid destination throws at once.
     /// </summary>
-    public Task GetFileAsync(string destinationUrl, IProgress<long>? progress = null, CancellationToken cancellationToken = default)
+    public Task GetFileAsync(string destinationUrl, IProgress<long>? progress = null, CancellationToken cancellationToken = default) =>
+        GetFileAsync(destinationUrl, null, progress, cancellationToken);
+
+    /// <summary>
+    /// As <see cref="GetFileAsync(string, IProgress{long}?, CancellationToken)"/>; <paramref name="metadata"/>, read
+    /// before, gives the MD5 to check against when the store does not send one with the bytes.
+    /// </summary>
+    public Task GetFileAsync(string destinationUrl, StorageMetadata? metadata, IProgress<long>? progress = null,
+        CancellationToken cancellationToken = default)
     {
         var destination = LocalPathOf(destinationUrl);
-        return FileDownload.RunAsync(storage.App, this, destination, storage.MaxDownloadRetryTime, progress, cancellationToken);
+        return FileDownload.RunAsync(storage.App, this, destination, metadata, storage.MaxDownloadRetryTime, progress, cancellationToken);
     }
 
     public override string ToString() => $"{StorageAddress.Scheme}{Bucket}/{Path}";

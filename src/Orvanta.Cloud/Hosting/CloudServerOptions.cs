@@ -11,4 +11,10 @@ public sealed class CloudServerOptions
 
     /// <summary>How long a graceful stop waits for running requests before it aborts them.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Where usage events go: a PostgreSQL connection (postgres://user@host:port/database or Npgsql's key=value form),
+    /// shared by several servers; null keeps them in the data folder's analytics.db.
+    /// </summary>
+    public string? AnalyticsConnection { get; init; }
 }

@@ -8,9 +8,15 @@ readonly record struct ResolvedObject(int Status, string? FullPath, string Messa
     public bool Found => Status == StatusCodes.Status200OK;
 }
 
-/// <summary>Maps request paths onto files inside <c>buckets/&lt;bucket&gt;</c> and refuses every path that leads elsewhere.</summary>
+/// <summary>
+/// Maps request paths onto files inside <c>buckets/&lt;bucket&gt;</c> and refuses every path that leads elsewhere.
+/// The containment root is the real path of the buckets folder, taken once at start, so a bucket that is itself a link
+/// cannot move it. Only regular files are objects: FIFOs, devices and sockets are never opened.
+/// </summary>
 sealed partial class BucketPaths(string bucketsRoot)
 {
+    readonly string containmentRoot = RealPath.Resolve(bucketsRoot);
+
     const int MaxPathLength = 1024;
 
     [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]{0,221}$")]
@@ -31,20 +37,23 @@ sealed partial class BucketPaths(string bucketsRoot)
         }
 
         var bucketRoot = Path.Combine(bucketsRoot, bucket);
-        if (!Directory.Exists(bucketRoot)) return new(StatusCodes.Status404NotFound, null, "no such bucket");
         var candidate = Path.GetFullPath(Path.Combine(bucketRoot, path));
+        if (!IsInside(candidate, bucketRoot)) return Refused();
         string real, realRoot;
         try
         {
-            realRoot = RealPath.Resolve(bucketRoot);
-            real = RealPath.Resolve(candidate);
+            // Below the containment root, whose real path was taken at start, so the data folder is not walked each time.
+            realRoot = RealPath.ResolveBelow(containmentRoot, bucket);
+            real = RealPath.ResolveBelow(realRoot, Path.GetRelativePath(bucketRoot, candidate));
         }
         catch (IOException)
         {
             return Refused();
         }
-        if (!IsInside(candidate, bucketRoot) || !IsInside(real, realRoot)) return Refused();
-        return File.Exists(real)
+        if (!IsInside(realRoot, containmentRoot)) return Refused();
+        if (!Directory.Exists(realRoot)) return new(StatusCodes.Status404NotFound, null, "no such bucket");
+        if (!IsInside(real, realRoot)) return Refused();
+        return FileKind.IsRegularFile(real)
             ? new(StatusCodes.Status200OK, real, "")
             : new(StatusCodes.Status404NotFound, null, "no such object");
     }

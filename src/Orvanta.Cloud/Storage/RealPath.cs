@@ -11,11 +11,23 @@ static class RealPath
         return Resolve(Path.GetFullPath(path), ref links);
     }
 
+    /// <summary>The real path of <paramref name="relative"/> below <paramref name="realRoot"/>, a real path already resolved.</summary>
+    public static string ResolveBelow(string realRoot, string relative)
+    {
+        var links = 0;
+        return Walk(realRoot, relative, relative, ref links);
+    }
+
     static string Resolve(string fullPath, ref int links)
     {
         var root = Path.GetPathRoot(fullPath)!;
-        var current = root;
-        foreach (var part in fullPath[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        return Walk(root, fullPath[root.Length..], fullPath, ref links);
+    }
+
+    static string Walk(string start, string rest, string fullPath, ref int links)
+    {
+        var current = start;
+        foreach (var part in rest.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
         {
             var next = Path.Combine(current, part);
             var target = new FileInfo(next).LinkTarget;

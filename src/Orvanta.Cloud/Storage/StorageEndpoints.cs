@@ -1,24 +1,28 @@
 using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Net.Http.Headers;
 using Orvanta.Cloud.Http;
 
 namespace Orvanta.Cloud.Storage;
 
-/// <summary>File store: object metadata and object bytes (with range requests).</summary>
+/// <summary>
+/// File store: object metadata (with an ETag, 304 for a matching If-None-Match) and object bytes (with range requests
+/// and the whole object's MD5 in <c>X-Object-MD5</c>, so a client can check what it received).
+/// </summary>
 static class StorageEndpoints
 {
+    public const string Md5Header = "X-Object-MD5";
+
     static readonly FileExtensionContentTypeProvider ContentTypes = new();
 
-    public static void MapStorage(this WebApplication app, DataFolder data)
+    public static void MapStorage(this WebApplication app, DataFolder data, Md5Cache md5)
     {
         var paths = new BucketPaths(data.BucketsRoot);
-        var md5 = new Md5Cache();
 
-        app.MapGet("/v1/storage/{bucket}/metadata/{**path}", async (string bucket, string? path, CancellationToken ct) =>
+        app.MapGet("/v1/storage/{bucket}/metadata/{**path}", async (string bucket, string? path, HttpContext context, CancellationToken ct) =>
         {
             var resolved = paths.Resolve(bucket, path);
             if (!resolved.Found) return ApiError.Of(resolved.Status, resolved.Message);
             var file = new FileInfo(resolved.FullPath!);
+            if (Versions.AnswerIfUnchanged(context, Versions.Of(file)) is { } unchanged) return unchanged;
             try
             {
                 return Results.Json(new ObjectMetadata(bucket, path!, file.Length, file.LastWriteTimeUtc,
@@ -30,14 +34,22 @@ static class StorageEndpoints
             }
         });
 
-        app.MapMethods("/v1/storage/{bucket}/object/{**path}", [HttpMethods.Get, HttpMethods.Head], (string bucket, string? path) =>
+        app.MapMethods("/v1/storage/{bucket}/object/{**path}", [HttpMethods.Get, HttpMethods.Head],
+            async (string bucket, string? path, HttpContext context, CancellationToken ct) =>
         {
             var resolved = paths.Resolve(bucket, path);
             if (!resolved.Found) return ApiError.Of(resolved.Status, resolved.Message);
             var file = new FileInfo(resolved.FullPath!);
-            var version = new EntityTagHeaderValue($"\"{file.Length:x}-{file.LastWriteTimeUtc.Ticks:x}\"");
+            try
+            {
+                context.Response.Headers[Md5Header] = await md5.GetAsync(file, ct);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return ApiError.Of(StatusCodes.Status403Forbidden, "the object is not readable");
+            }
             return Results.File(file.FullName, ContentTypeOf(path!), lastModified: file.LastWriteTimeUtc,
-                entityTag: version, enableRangeProcessing: true);
+                entityTag: Versions.Of(file), enableRangeProcessing: true);
         });
     }
 

@@ -10,6 +10,9 @@ public sealed class Animation : Behaviour
     /// <summary>The clip <see cref="Play()"/> plays.</summary>
     public AnimationClip? Clip { get; set; }
 
+    /// <summary>A clip of the package's model (glTF), played when <see cref="Clip"/> is not set.</summary>
+    public NodeAnimationClip? ModelClip { get; set; }
+
     /// <summary>Starts the clip when the object first becomes active.</summary>
     public bool PlayAutomatically { get; set; }
 
@@ -18,9 +21,10 @@ public sealed class Animation : Behaviour
     /// <summary>Seconds since the running clip started.</summary>
     public float Time => Playback.Time;
 
-    /// <summary>Starts <see cref="Clip"/> from its beginning; false when there is no clip.</summary>
+    /// <summary>Starts <see cref="Clip"/> (or the model clip) from its beginning; false when there is no clip.</summary>
     public bool Play()
     {
+        Clip ??= ModelClip?.ToAnimationClip();
         if (Clip is null) return false;
         Playback.Start(Clip, Transform);
         return true;

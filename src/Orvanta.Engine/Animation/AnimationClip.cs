@@ -1,25 +1,28 @@
 namespace Orvanta.Engine;
 
-/// <summary>Keyed poses of the objects of a tree over time; filled from glTF animations or a package manifest.</summary>
+/// <summary>
+/// Keyed poses and material values of the objects of a tree over time; filled from glTF animations or a package
+/// manifest.
+/// </summary>
 public sealed class AnimationClip : DataAsset
 {
-    private readonly List<TransformCurves> curves = new();
+    private readonly List<ClipBinding> bindings = new();
 
     public AnimationClip(string name = "Clip") => Name = name;
 
     public WrapMode WrapMode { get; set; } = WrapMode.Once;
 
-    public IReadOnlyList<TransformCurves> Curves => curves;
+    public IReadOnlyList<ClipBinding> Bindings => bindings;
 
     /// <summary>Seconds up to the last key of any curve.</summary>
-    public float Length => curves.Count == 0 ? 0 : curves.Max(c => c.Duration);
+    public float Length => bindings.Count == 0 ? 0 : bindings.Max(c => c.Duration);
 
-    /// <summary>Adds or replaces the curves of the object at a path below the animated object.</summary>
-    public TransformCurves SetCurves(TransformCurves binding)
+    /// <summary>Adds the curves of an object, in place of any that move the same values of the same object.</summary>
+    public T SetCurves<T>(T binding) where T : ClipBinding
     {
         ArgumentNullException.ThrowIfNull(binding);
-        curves.RemoveAll(c => c.Path == binding.Path);
-        curves.Add(binding);
+        bindings.RemoveAll(b => b.Key == binding.Key);
+        bindings.Add(binding);
         return binding;
     }
 
@@ -36,10 +39,10 @@ public sealed class AnimationClip : DataAsset
         };
     }
 
-    /// <summary>Poses the tree under the root as the clip has it at a time within the clip; missing objects are skipped.</summary>
+    /// <summary>Puts the tree under the root as the clip has it at a time within the clip; missing objects are skipped.</summary>
     public void SampleAt(Transform root, float clipTime)
     {
-        foreach (var binding in curves)
+        foreach (var binding in bindings)
         {
             var target = binding.Path.Length == 0 ? root : root.Find(binding.Path);
             if (target is not null) binding.Apply(target, clipTime);

@@ -3,7 +3,6 @@ namespace Orvanta.Engine;
 /// <summary>Named states, each a clip; plays one state at a time by name.</summary>
 public sealed class Animator : Behaviour
 {
-    private readonly List<AnimatorState> states = new();
     [NonCloned] private ClipPlayback? playback;
 
     private ClipPlayback Playback => playback ??= new ClipPlayback();
@@ -11,7 +10,7 @@ public sealed class Animator : Behaviour
     /// <summary>The state played when the object first becomes active, if any.</summary>
     public string? DefaultState { get; set; }
 
-    public IReadOnlyList<AnimatorState> States => states;
+    public List<AnimatorState> States { get; set; } = new();
 
     /// <summary>The state last played, running or finished.</summary>
     public string? CurrentState { get; private set; }
@@ -21,14 +20,14 @@ public sealed class Animator : Behaviour
     /// <summary>Adds a state or gives an existing one another clip.</summary>
     public void SetState(string name, AnimationClip clip)
     {
-        states.RemoveAll(s => s.Name == name);
-        states.Add(new AnimatorState { Name = name, Clip = clip });
+        States.RemoveAll(s => s.Name == name);
+        States.Add(new AnimatorState { Name = name, Clip = clip });
     }
 
     /// <summary>Starts a state from its beginning; false (and nothing changes) for a name it does not have.</summary>
     public bool Play(string state)
     {
-        if (states.FirstOrDefault(s => s.Name == state)?.Clip is not { } clip) return false;
+        if (States.FirstOrDefault(s => s.Name == state)?.Playable is not { } clip) return false;
         CurrentState = state;
         Playback.Start(clip, Transform);
         return true;

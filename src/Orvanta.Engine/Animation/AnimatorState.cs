@@ -6,4 +6,9 @@ public sealed class AnimatorState
 {
     public string Name { get; set; } = "";
     public AnimationClip? Clip { get; set; }
+
+    /// <summary>A clip of the package's model (glTF), played when <see cref="Clip"/> is not set.</summary>
+    public NodeAnimationClip? ModelClip { get; set; }
+
+    internal AnimationClip? Playable => Clip ?? ModelClip?.ToAnimationClip();
 }

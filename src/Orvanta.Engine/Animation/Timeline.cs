@@ -3,7 +3,7 @@ namespace Orvanta.Engine;
 /// <summary>Tracks of clips played together against one clock.</summary>
 public sealed class Timeline : DataAsset
 {
-    public Timeline(string name = "Timeline") => Name = name;
+    public Timeline() => Name = "Timeline";
 
     public List<TimelineTrack> Tracks { get; } = new();
 

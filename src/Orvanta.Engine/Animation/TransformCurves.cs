@@ -1,20 +1,16 @@
 namespace Orvanta.Engine;
 
-/// <summary>
-/// The keyed pose of one object of an animated tree, found by its path of names below the animated object
-/// ("" for the object itself, "Door/Handle" for a grandchild). Channels without a curve are left alone.
-/// </summary>
+/// <summary>The keyed pose of one object of an animated tree; channels without a curve are left alone.</summary>
 [Serializable]
-public sealed class TransformCurves
+public sealed class TransformCurves : ClipBinding
 {
-    public string Path { get; set; } = "";
     public Vector3Curve? Position { get; set; }
     public QuaternionCurve? Rotation { get; set; }
     public Vector3Curve? Scale { get; set; }
 
-    public float Duration => Math.Max(Position?.Duration ?? 0, Math.Max(Rotation?.Duration ?? 0, Scale?.Duration ?? 0));
+    public override float Duration => Math.Max(Position?.Duration ?? 0, Math.Max(Rotation?.Duration ?? 0, Scale?.Duration ?? 0));
 
-    internal void Apply(Transform target, float time)
+    internal override void Apply(Transform target, float time)
     {
         if (Position is { Keys.Count: > 0 }) target.LocalPosition = Position.Evaluate(time);
         if (Rotation is { Keys.Count: > 0 }) target.LocalRotation = Rotation.Evaluate(time);

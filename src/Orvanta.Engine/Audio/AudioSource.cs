@@ -9,6 +9,8 @@ public sealed class AudioSource : Behaviour
     [NonCloned] private bool playing;
     [NonCloned] private bool paused;
     [NonCloned] private float time;
+    [NonCloned] private AudioStream? stream;
+    [NonCloned] private AudioClip? streamClip;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -28,21 +30,28 @@ public sealed class AudioSource : Behaviour
     /// <summary>From the start, or on from where it was paused; a source already playing goes on.</summary>
     public void Play()
     {
-        if (Clip is null) return;
-        if (!playing) time = 0;
+        if (Clip is null || IsPlaying) return;
+        var resuming = paused;
+        if (!resuming) time = 0;
         playing = true;
         paused = false;
+        if (Stream() is not { } audible) return;
+        if (resuming) audible.Resume();
+        else audible.Play(Loop, Volume);
     }
 
     public void Pause()
     {
-        if (playing) paused = true;
+        if (!IsPlaying) return;
+        paused = true;
+        stream?.Pause();
     }
 
     public void Stop()
     {
         playing = paused = false;
         time = 0;
+        stream?.Stop();
     }
 
     protected override void Start()
@@ -53,9 +62,33 @@ public sealed class AudioSource : Behaviour
     protected override void Update()
     {
         if (!IsPlaying || Clip is null) return;
+        stream?.Update(Loop);
         time += Engine.Time.DeltaTime;
         if (Clip.Length <= 0 || time < Clip.Length) return;
         if (Loop) time %= Clip.Length;
         else Stop();
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy() => ReleaseStream();
+
+    /// <summary>The device stream of the current clip, opened on first play; none without a device.</summary>
+    private AudioStream? Stream()
+    {
+        if (!ReferenceEquals(streamClip, Clip)) ReleaseStream();
+        if (streamClip is null && Clip is not null && AudioDevice.Available)
+        {
+            streamClip = Clip;
+            stream = AudioStream.Open(Clip);
+        }
+        return stream;
+    }
+
+    private void ReleaseStream()
+    {
+        stream?.Dispose();
+        stream = null;
+        streamClip = null;
     }
 }

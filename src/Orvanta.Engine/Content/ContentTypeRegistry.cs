@@ -17,7 +17,16 @@ public sealed class ContentTypeRegistry
     {
         Register<MeshRenderer>();
         Register<Light>();
+        foreach (var part in EngineParts) Register(part);
     }
+
+    // The engine's animation, particle, physics, drawing and sound parts and the records their fields hold.
+    private static readonly Type[] EngineParts =
+    [
+        typeof(Animation), typeof(Animator), typeof(AnimatorState), typeof(TimelineDirector), typeof(Timeline), typeof(TimelineTrack), typeof(TimelineClip),
+        typeof(ParticleSystem), typeof(BoxCollider), typeof(SphereCollider), typeof(MeshCollider),
+        typeof(SpriteRenderer), typeof(SkinnedMeshRenderer), typeof(AudioSource),
+    ];
 
     /// <summary>The registry of the running scene, shared by every package it loads.</summary>
     public static ContentTypeRegistry OfCurrentScene => SceneRuntime.Current.State.Get<ContentTypeRegistry>();

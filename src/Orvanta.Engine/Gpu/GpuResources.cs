@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using System.Collections.Concurrent;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using RlMesh = Raylib_cs.Mesh;
@@ -7,49 +7,96 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Orvanta.Engine;
 
-/// <summary>GPU copies of textures, meshes and shaders, made on first draw and refreshed when the source changes.</summary>
+/// <summary>
+/// The one registry of GPU copies: of textures and meshes, and of the engine's own glyph atlases, shape textures,
+/// shaders and material. A copy is made on first use and refreshed when its source's version moves. One rule for
+/// all: a copy is unloaded on the render thread at the next frame after its owner released it, and every copy is
+/// unloaded when the window closes. Only the render thread touches the table; releases from elsewhere queue.
+/// </summary>
 internal static class GpuResources
 {
-    private sealed class TextureEntry { public RlTexture Texture; public int Version; }
-    private sealed class MeshEntry { public RlMesh Mesh; public int Version; }
+    private sealed class Entry(object copy, int version, Action<object> unload)
+    {
+        public object Copy = copy;
+        public int Version = version;
+        public readonly Action<object> Unload = unload;
+    }
 
-    private static readonly ConditionalWeakTable<Texture2D, TextureEntry> Textures = new();
-    private static readonly ConditionalWeakTable<Mesh, MeshEntry> Meshes = new();
-    private static readonly Dictionary<string, RlShader> Shaders = new();
-    private static RlMaterial? material;
+    private static readonly Dictionary<long, Entry> Entries = new();
+    private static readonly ConcurrentQueue<long> Released = new();
+    private static readonly Dictionary<string, long> ShaderKeys = new();
+    private static readonly long MaterialKey = NewKey();
+    private static long lastKey;
+
+    /// <summary>A key for one owner of a GPU copy.</summary>
+    public static long NewKey() => Interlocked.Increment(ref lastKey);
+
+    /// <summary>Queues the owner's copy for unloading at the next frame; any thread, also a finalizer's.</summary>
+    public static void Release(long key) => Released.Enqueue(key);
+
+    /// <summary>Copies held now.</summary>
+    public static int Count => Entries.Count;
+
+    public static bool Holds(long key) => Entries.ContainsKey(key);
+
+    /// <summary>
+    /// The owner's copy at <paramref name="version"/>: made from <paramref name="source"/> (or refreshed from the
+    /// stale copy, which <paramref name="make"/> receives and must reuse or unload) when missing or older.
+    /// </summary>
+    public static T Get<TSource, T>(long key, int version, TSource source, Func<TSource, T?, T> make, Action<T> unload) where T : struct
+    {
+        if (Entries.TryGetValue(key, out var entry))
+        {
+            if (entry.Version == version) return (T)entry.Copy;
+            var refreshed = make(source, (T)entry.Copy);
+            entry.Copy = refreshed;
+            entry.Version = version;
+            return refreshed;
+        }
+        var made = make(source, null);
+        Entries[key] = new Entry(made, version, copy => unload((T)copy));
+        return made;
+    }
+
+    /// <summary>Unloads what was released since the last frame; the render thread calls it before drawing.</summary>
+    public static void ProcessReleases()
+    {
+        while (Released.TryDequeue(out var key))
+            if (Entries.Remove(key, out var entry)) entry.Unload(entry.Copy);
+    }
+
+    /// <summary>Unloads every copy, while the GPU context that holds them still exists.</summary>
+    public static void UnloadAll()
+    {
+        foreach (var entry in Entries.Values) entry.Unload(entry.Copy);
+        Entries.Clear();
+        Released.Clear();
+    }
 
     public static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public static RlTexture Texture(Texture2D texture)
+    public static RlTexture Texture(Texture2D texture) => Get<Texture2D, RlTexture>(texture.GpuKey, texture.Version, texture, static (texture, stale) =>
     {
-        var entry = Textures.GetOrCreateValue(texture);
-        if (entry.Texture.Id != 0 && entry.Version == texture.Version) return entry.Texture;
-        if (entry.Texture.Id != 0 && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
+        if (stale is { } old && old.Width == texture.Width && old.Height == texture.Height)
         {
-            Raylib.UpdateTexture(entry.Texture, texture.Pixels);
+            Raylib.UpdateTexture(old, texture.Pixels);
+            return old;
         }
-        else
-        {
-            if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-            var image = texture.ToImage();
-            entry.Texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
-        }
-        entry.Version = texture.Version;
-        return entry.Texture;
-    }
+        if (stale is { } replaced) Raylib.UnloadTexture(replaced);
+        var image = texture.ToImage();
+        var uploaded = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        return uploaded;
+    }, Raylib.UnloadTexture);
 
-    public static unsafe RlMesh Mesh(Mesh mesh)
+    public static RlMesh Mesh(Mesh mesh) => Get<Mesh, RlMesh>(mesh.GpuKey, mesh.Version, mesh, static (mesh, stale) =>
     {
-        var entry = Meshes.GetOrCreateValue(mesh);
-        if (entry.Mesh.VaoId != 0 && entry.Version == mesh.Version) return entry.Mesh;
-        if (entry.Mesh.VaoId != 0) Raylib.UnloadMesh(entry.Mesh);
-        entry.Mesh = Build(mesh);
-        Raylib.UploadMesh(ref entry.Mesh, false);
-        entry.Version = mesh.Version;
-        return entry.Mesh;
-    }
+        if (stale is { } old) Raylib.UnloadMesh(old);
+        var uploaded = Build(mesh);
+        Raylib.UploadMesh(ref uploaded, false);
+        return uploaded;
+    }, Raylib.UnloadMesh);
 
     private static unsafe RlMesh Build(Mesh mesh)
     {
@@ -75,23 +122,25 @@ internal static class GpuResources
 
     public static RlShader Shader(string name)
     {
-        if (Shaders.TryGetValue(name, out var shader)) return shader;
-        var (vertex, fragment) = ShaderLibrary.Get(name);
-        shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        Shaders[name] = shader;
-        return shader;
+        if (!ShaderKeys.TryGetValue(name, out var key)) ShaderKeys[name] = key = NewKey();
+        return Get<string, RlShader>(key, 0, name, static (name, _) =>
+        {
+            var (vertex, fragment) = ShaderLibrary.Get(name);
+            return Raylib.LoadShaderFromMemory(vertex, fragment);
+        }, Raylib.UnloadShader);
     }
 
     /// <summary>One reusable material whose shader, colour and texture are set before every draw.</summary>
     public static unsafe RlMaterial Material(RlShader shader, Color color, RlTexture texture)
     {
-        material ??= Raylib.LoadMaterialDefault();
-        var m = material.Value;
+        var m = Get<int, RlMaterial>(MaterialKey, 0, 0, static (_, _) => Raylib.LoadMaterialDefault(), UnloadMaterial);
         m.Shader = shader;
         var (r, g, b, a) = color.ToBytes();
         m.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material = m;
         return m;
     }
+
+    /// <summary>The material's shader and texture are other entries' copies: only its own maps go.</summary>
+    private static unsafe void UnloadMaterial(RlMaterial material) => Raylib.MemFree(material.Maps);
 }

@@ -15,9 +15,6 @@ internal sealed class LitUniforms
 
     public FrameLights Lights { get; } = new();
 
-    /// <summary>How many times uniforms were sent in the last frame; one per distinct shader.</summary>
-    public int UploadsThisFrame => setThisFrame.Count;
-
     public void BeginFrame(Camera camera)
     {
         setThisFrame.Clear();

@@ -4,24 +4,37 @@ using Raylib_cs;
 namespace Orvanta.Engine;
 
 /// <summary>
-/// Draws see-through quads after the solid meshes: sprites in their object's plane and particles facing the camera,
-/// through the window library's batch (one draw call per texture), testing depth without writing it.
+/// Draws see-through quads after the solid meshes, farthest first: sprites in their object's plane and particles
+/// facing the camera, through the window library's batch, testing depth without writing it.
 /// </summary>
 internal static class QuadBatch
 {
     private static Texture2D? softDot;
 
+    private static readonly List<(float Distance, Component Part)> Order = new();
+
     public static void Draw(IEnumerable<SpriteRenderer> sprites, IReadOnlyList<ParticleSystem> systems, Camera camera)
     {
+        // Farthest first, so nearer see-through quads blend over farther ones.
+        var eye = camera.Transform.Position;
+        Order.Clear();
+        foreach (var sprite in sprites) Order.Add((Vector3.DistanceSquared(eye, sprite.Transform.Position), sprite));
+        foreach (var system in systems)
+            if (system.IsActiveAndEnabled && system.ParticleCount > 0)
+                Order.Add((Vector3.DistanceSquared(eye, system.Transform.Position), system));
+        if (Order.Count == 0) return;
+        Order.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var sprite in sprites) DrawSprite(sprite);
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var system in systems)
-            if (system.IsActiveAndEnabled && system.ParticleCount > 0)
-                DrawParticles(system, right, up);
+        foreach (var (_, part) in Order)
+        {
+            if (part is SpriteRenderer sprite) DrawSprite(sprite);
+            else DrawParticles((ParticleSystem)part, right, up);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -10,6 +10,7 @@ namespace Orvanta.Engine;
 internal sealed class SceneLayer : IDrawLayer
 {
     private readonly LitUniforms uniforms = new();
+    private readonly List<SpriteRenderer> sprites = new();
 
     public int Order => 0;
 
@@ -35,7 +36,7 @@ internal sealed class SceneLayer : IDrawLayer
         Rlgl.EnableDepthTest();
         uniforms.BeginFrame(camera);
 
-        var sprites = new List<SpriteRenderer>();
+        sprites.Clear();
         foreach (var renderer in SceneRuntime.Current.Renderers.ToArray())
         {
             switch (renderer)

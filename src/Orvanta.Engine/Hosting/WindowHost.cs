@@ -111,6 +111,8 @@ public sealed class WindowHost : EngineHost
     {
         base.Dispose();
         Screen.Attach(null);
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (!Raylib.IsWindowReady()) return;
+        GpuResources.UnloadAll();
+        Raylib.CloseWindow();
     }
 }

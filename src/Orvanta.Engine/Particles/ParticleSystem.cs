@@ -14,7 +14,7 @@ public sealed class ParticleSystem : Behaviour
     [NonCloned] private float emitDebt;
     [NonCloned] private bool playing;
     [NonCloned] private bool emitting;
-    [NonCloned] private Random? random;
+    [NonCloned] private SeededRandom? random;
 
     /// <summary>Particles born per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
@@ -98,7 +98,8 @@ public sealed class ParticleSystem : Behaviour
             emitDebt += EmissionRate * deltaTime;
             int births = (int)emitDebt;
             emitDebt -= births;
-            for (int i = 0; i < births; i++) Emit();
+            // Births are spread over the step, so a long frame gives a stream rather than a clump.
+            for (int i = 0; i < births; i++) Emit(deltaTime * (births - i - 0.5f) / births);
         }
         else if (count == 0)
         {
@@ -144,22 +145,25 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void Emit()
+    /// <summary>Emits one particle that was born the given seconds ago within this step.</summary>
+    private void Emit(float age)
     {
         if (count >= MaxParticles || Lifetime <= 0) return;
         if (particles is null || count == particles.Length) Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(16, count * 2)));
-        random ??= Seed is { } seed ? new Random(seed) : new Random();
+        random ??= new SeededRandom(Seed is { } seed ? (ulong)seed : (ulong)Random.Shared.NextInt64());
+        var velocity = Transform.TransformDirection(ConeDirection(random)) * StartSpeed;
         particles[count++] = new Particle
         {
-            Position = Transform.Position,
-            Velocity = Transform.TransformDirection(ConeDirection(random)) * StartSpeed,
+            Position = Transform.Position + velocity * age,
+            Velocity = velocity,
+            Age = age,
             Lifetime = Lifetime,
             Size = StartSize,
         };
     }
 
     /// <summary>A direction in the cone around +Y, spread evenly over the cone's cap.</summary>
-    private Vector3 ConeDirection(Random rng)
+    private Vector3 ConeDirection(SeededRandom rng)
     {
         float cosMax = MathF.Cos(MathUtil.Radians(Math.Clamp(SpreadAngle, 0, 360) / 2));
         float cos = 1 - (float)rng.NextDouble() * (1 - cosMax);

@@ -63,7 +63,8 @@ internal static class BuiltInShaders
                     l = d / max(dist, 0.0001);
                     attenuation = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
                     attenuation *= attenuation;
-                    if (lightKind[i] == 2 && dot(-l, normalize(lightDir[i])) < lightSpotCos[i]) attenuation = 0.0;
+                    // A spot's edge fades over the outer fifth of its cone rather than cutting off.
+                    if (lightKind[i] == 2) attenuation *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.2), dot(-l, normalize(lightDir[i])));
                 }
                 float diffuse = max(dot(n, l), 0.0);
                 float specular = diffuse > 0.0 ? pow(max(dot(n, normalize(l + toView)), 0.0), 32.0) * 0.25 : 0.0;

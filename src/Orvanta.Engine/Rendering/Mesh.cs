@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Orvanta.Engine;
 
-/// <summary>Triangle geometry in memory (counter-clockwise front faces). Uploaded to the GPU lazily.</summary>
-public sealed class Mesh : DataAsset
+/// <summary>Triangle geometry in memory (counter-clockwise front faces). Uploaded to the GPU lazily; <see cref="GpuAsset.Release"/> frees the copy.</summary>
+public sealed class Mesh : GpuAsset
 {
     public Vector3[] Vertices { get; set; } = [];
     public Vector3[] Normals { get; set; } = [];

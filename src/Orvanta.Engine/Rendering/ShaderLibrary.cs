@@ -34,5 +34,13 @@ public static class ShaderLibrary
 
     private static string LastPart(string name) => name[(name.LastIndexOf('/') + 1)..];
 
-    internal static (string Vertex, string Fragment) Get(string name) => Sources.GetValueOrDefault(name, Sources[Standard]);
+    private static readonly HashSet<string> ReportedUnknown = new();
+
+    /// <summary>The sources of a shader; an unknown name draws with the standard shader and is reported once.</summary>
+    internal static (string Vertex, string Fragment) Get(string name)
+    {
+        if (Sources.TryGetValue(name, out var sources)) return sources;
+        if (ReportedUnknown.Add(name)) EngineLog.Warning($"No shader named {name}; drawn with {Standard}");
+        return Sources[Standard];
+    }
 }

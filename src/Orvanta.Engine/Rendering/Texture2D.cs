@@ -4,9 +4,9 @@ namespace Orvanta.Engine;
 
 /// <summary>
 /// A picture in memory (RGBA, 8 bits a channel, first row at the top). It exists without a GPU; drawing uploads
-/// it lazily, again after <see cref="Apply"/>.
+/// it lazily, again after <see cref="Apply"/>; <see cref="GpuAsset.Release"/> frees the GPU copy.
 /// </summary>
-public sealed class Texture2D : DataAsset
+public sealed class Texture2D : GpuAsset
 {
     private byte[] pixels;
 

@@ -19,6 +19,9 @@ public sealed class PointerEventData
     /// <summary>The topmost raycast-target graphic's object under the pointer, else the nearest collider's object, if any.</summary>
     public GameObject? Target { get; internal set; }
 
+    /// <summary>Where the pointer's ray met the target's collider, when the target is a 3D object.</summary>
+    public RaycastHit? WorldHit { get; internal set; }
+
     public bool IsDragging { get; internal set; }
 
     /// <summary>A potential drag handler may clear this so that dragging starts with the first movement.</summary>

@@ -24,6 +24,7 @@ internal sealed class PointerRouter
     private readonly Press?[] presses = new Press?[ButtonCount];
     private readonly PointerEventData hoverData = new();
     private readonly List<GameObject> path = new();
+    private RaycastHit? worldHit;
 
     public GameObject? Hovered { get; private set; }
 
@@ -33,6 +34,7 @@ internal sealed class PointerRouter
     public void Route(UiScene scene)
     {
         var position = Input.MousePosition;
+        worldHit = null;
         var hit = scene.Raycast(position)?.GameObject ?? SceneHit(position);
         UpdateHover(hit, position);
 
@@ -58,6 +60,7 @@ internal sealed class PointerRouter
     {
         hoverData.Position = position;
         hoverData.Target = hit;
+        hoverData.WorldHit = worldHit;
         if (Hovered is not null && Hovered.IsDestroyed) Hovered = null;
         if (hit == Hovered) return;
         var common = CommonAncestor(Hovered, hit);
@@ -80,6 +83,7 @@ internal sealed class PointerRouter
         data.Button = button;
         data.Position = data.PressPosition = position;
         data.Target = hit;
+        data.WorldHit = worldHit;
         presses[button] = press;
         if (hit is null) return;
 
@@ -100,6 +104,7 @@ internal sealed class PointerRouter
         data.Delta = position - data.Position;
         data.Position = position;
         data.Target = hit;
+        data.WorldHit = worldHit;
         if (press.Drag is not { } drag || !Live(drag)) return;
 
         if (!data.IsDragging)
@@ -126,6 +131,7 @@ internal sealed class PointerRouter
         var data = press.Data;
         data.Position = position;
         data.Target = hit;
+        data.WorldHit = worldHit;
         if (press.Up is { } up && Live(up)) Run(() => up.OnPointerUp(data));
         if (press.ClickAllowed && press.Click is { } click && Live(click) && hit is not null && ReferenceEquals(Nearest<IPointerClickHandler>(hit), click))
             Run(() => click.OnPointerClick(data));
@@ -133,10 +139,12 @@ internal sealed class PointerRouter
         data.IsDragging = false;
     }
 
-    private static GameObject? SceneHit(Vector2 position) =>
-        Physics.HasColliders && Camera.Main is { IsActiveAndEnabled: true } camera && Physics.Raycast(camera, position, out var hit)
-            ? hit.GameObject
-            : null;
+    private GameObject? SceneHit(Vector2 position)
+    {
+        if (!Physics.HasColliders || Camera.Main is not { IsActiveAndEnabled: true } camera || !Physics.Raycast(camera, position, out var hit)) return null;
+        worldHit = hit;
+        return hit.GameObject;
+    }
 
     /// <summary>The first live handler on the object or its nearest ancestor that has one.</summary>
     internal static T? Nearest<T>(GameObject start) where T : class

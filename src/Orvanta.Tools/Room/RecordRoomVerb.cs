@@ -44,7 +44,7 @@ public sealed class RecordRoomVerb : IToolVerb
             var flight = RoomFlightPath.Around(source.Room, name);
             var frames = RoomRecorder.Record(source, flight.At, outPath, seconds, fps);
             output.WriteLine($"wrote {Path.GetFullPath(outPath)}: {frames} frames of {source.Width}x{source.Height} at {fps:0.##} per second, " +
-                             $"flying round {name}; camera data in {Path.GetFileName(RecordedCamera.PathFor(outPath))}");
+                             $"flying round {name}; camera data in {Path.GetFileName(RecordedCameraFile.PathFor(outPath))}");
             return ToolCommandLine.Success;
         }
         finally

@@ -6,22 +6,12 @@ namespace Orvanta.Tracking.Emulation;
 /// <param name="EquivalentFocalLength">Focal length in millimetres on a 35 mm frame; phones' main cameras have about 26.</param>
 public sealed record EmulatedDeviceModel(string Name, double EquivalentFocalLength = 26)
 {
-    /// <summary>Setting that names the emulated model.</summary>
-    public const string Setting = "ORVANTA_DEVICE_MODEL";
-
     /// <summary>A Galaxy S10, as written on the list of devices with ground-plane support, so floor placement can be tried.</summary>
     public const string DefaultName = "SM-G973F";
 
     private const double FullFrameDiagonal = 43.27;
 
     public static EmulatedDeviceModel Default { get; } = new(DefaultName);
-
-    /// <summary>The model named by the setting, else the default.</summary>
-    public static EmulatedDeviceModel FromSetting()
-    {
-        var name = Environment.GetEnvironmentVariable(Setting);
-        return string.IsNullOrWhiteSpace(name) ? Default : new EmulatedDeviceModel(name.Trim());
-    }
 
     /// <summary>The camera's intrinsics for frames of this size: the lens's diagonal field of view over the frame's diagonal.</summary>
     public CameraIntrinsics Intrinsics(int width, int height)

@@ -26,7 +26,7 @@ public sealed class VirtualRoomSource : CameraSource
         int width = DefaultWidth, int height = DefaultHeight, bool ownsRoom = true, RoomPacing pacing = RoomPacing.Stepped) : base(width, height)
     {
         Room = room;
-        Device = device ?? EmulatedDeviceModel.FromSetting();
+        Device = device ?? EmulatedDeviceModel.Default;
         Intrinsics = Device.Intrinsics(width, height);
         renderer = new RoomRenderer(width, height, options ?? RoomRenderOptions.Phone);
         phonePose = room.StartPose;
@@ -50,7 +50,7 @@ public sealed class VirtualRoomSource : CameraSource
     public RoomPacing Pacing { get; }
     public EmulatedDeviceModel Device { get; }
 
-    /// <summary>The model name the device reports (the setting ORVANTA_DEVICE_MODEL, else a supported phone).</summary>
+    /// <summary>The model name the emulated phone reports.</summary>
     public override string DeviceModel => Device.Name;
 
     public override string Description => "virtual room";

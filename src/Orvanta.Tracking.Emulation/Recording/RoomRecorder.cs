@@ -37,7 +37,7 @@ public static class RoomRecorder
                 poses.Add(source.Pose!.Value);
             }
         }
-        new RecordedCamera(source.Intrinsics, source.Room.Floor, poses).Save(full);
+        RecordedCameraFile.Save(new RecordedCamera(source.Intrinsics, source.Room.Floor, poses), full);
         return frames;
     }
 }

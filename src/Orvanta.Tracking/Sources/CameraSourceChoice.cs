@@ -8,9 +8,7 @@ public enum CameraSourceKind { Room, Webcam, VideoFile }
 /// <summary>Which camera the app uses: the virtual room (the default), a webcam by index, or a video file.</summary>
 public sealed record CameraSourceChoice(CameraSourceKind Kind, int DeviceIndex = 0, string? VideoPath = null)
 {
-    /// <summary>The setting that chooses the camera; the command-line option <see cref="Option"/> takes the same values and wins.</summary>
-    public const string Setting = "ORVANTA_CAMERA";
-
+    /// <summary>The command-line option that chooses the camera.</summary>
     public const string Option = "--camera";
 
     /// <summary>The values, for help texts.</summary>
@@ -35,10 +33,6 @@ public sealed record CameraSourceChoice(CameraSourceKind Kind, int DeviceIndex =
         EngineLog.Warning($"Camera \"{text}\" names no webcam number (say webcam:0); the virtual room stands in");
         return Room;
     }
-
-    /// <summary>The command line's value when it gives one, else the setting's.</summary>
-    public static CameraSourceChoice FromSettings(string? commandLineValue = null) =>
-        Parse(commandLineValue ?? Environment.GetEnvironmentVariable(Setting));
 
     public override string ToString() => Kind switch
     {

@@ -6,14 +6,15 @@ namespace Orvanta.Tracking.Sources;
 public static class CameraSources
 {
     /// <param name="standIn">The camera of the "room" choice (the virtual room), also used when the chosen camera cannot open.</param>
-    public static ICameraSource Open(CameraSourceChoice choice, Func<ICameraSource> standIn)
+    /// <param name="playVideo">Opens a video file, for instance with its recorded camera data; null plays the bare video.</param>
+    public static ICameraSource Open(CameraSourceChoice choice, Func<ICameraSource> standIn, Func<string, ICameraSource>? playVideo = null)
     {
         try
         {
             ICameraSource? source = choice.Kind switch
             {
                 CameraSourceKind.Webcam => new WebcamSource(choice.DeviceIndex),
-                CameraSourceKind.VideoFile => new VideoFileSource(choice.VideoPath!),
+                CameraSourceKind.VideoFile => playVideo is null ? new VideoFileSource(choice.VideoPath!) : playVideo(choice.VideoPath!),
                 _ => null,
             };
             if (source is not null)

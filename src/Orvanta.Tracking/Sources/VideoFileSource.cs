@@ -5,8 +5,8 @@ using Orvanta.Tracking.Vision;
 namespace Orvanta.Tracking.Sources;
 
 /// <summary>
-/// A video file played in a loop at its own frame rate by a clock (by default the engine's frame time). A recording
-/// (such as one of the virtual room) brings its intrinsics, poses and floor along (<see cref="RecordedCamera"/>).
+/// A video file played in a loop at its own frame rate by a clock (by default the engine's frame time). Given what
+/// the filming device knew (<see cref="RecordedCamera"/>), it reports that device's intrinsics, poses and floor.
 /// </summary>
 public sealed class VideoFileSource : CameraSource
 {
@@ -24,8 +24,10 @@ public sealed class VideoFileSource : CameraSource
     private bool broken;
 
     /// <param name="clock">Seconds; null uses the engine's frame time.</param>
+    /// <param name="recorded">The filming device's camera data; null for a video without them.</param>
     /// <exception cref="CameraSourceException">The file is missing, is no video, or has no picture.</exception>
-    public VideoFileSource(string path, Func<double>? clock = null, int width = DefaultWidth, int height = DefaultHeight) : base(width, height)
+    public VideoFileSource(string path, Func<double>? clock = null, int width = DefaultWidth, int height = DefaultHeight,
+        RecordedCamera? recorded = null) : base(width, height)
     {
         this.path = Path.GetFullPath(path);
         this.clock = clock ?? (() => Time.GameTime);
@@ -40,12 +42,12 @@ public sealed class VideoFileSource : CameraSource
         FramesPerSecond = double.IsFinite(fps) && fps > 0 ? fps : FallbackFramesPerSecond;
         if (FramesPerSecond != fps) EngineLog.Warning($"{this.path} gives no frame rate; playing at {FallbackFramesPerSecond} per second");
         fitter = new FrameFitter(width, height);
-        recorded = RecordedCamera.TryLoad(this.path);
         if (recorded is not null && (recorded.Intrinsics.Width != decoded.Width || recorded.Intrinsics.Height != decoded.Height))
         {
             EngineLog.Warning($"Camera data of {this.path} is for {recorded.Intrinsics.Width}x{recorded.Intrinsics.Height}, not the video's {decoded.Width}x{decoded.Height}; ignored");
             recorded = null;
         }
+        this.recorded = recorded;
         Intrinsics = fitter.Fit(recorded?.Intrinsics ?? CameraIntrinsics.FromFieldOfView(decoded.Width, decoded.Height, TypicalFieldOfView), decoded.Width, decoded.Height);
     }
 

@@ -3,7 +3,14 @@ using Orvanta.Engine;
 /// <summary>A component type with one registered instance in the scene, reached as <c>T.Instance</c>.</summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    public static T? Instance { get; protected set; }
+    /// <summary>The registered instance of the running scene; a new scene starts with none.</summary>
+    public static T? Instance
+    {
+        get => Registered.Instance;
+        protected set => Registered.Instance = value;
+    }
+
+    private static Registration Registered => SceneRuntime.Current.State.Get<Registration>();
 
     protected Singleton()
     {
@@ -24,5 +31,11 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The scene's slot for T: each closed generic type is a type of its own, so each T has one.</summary>
+    private sealed class Registration
+    {
+        public volatile T? Instance;
     }
 }

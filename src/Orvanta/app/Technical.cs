@@ -19,8 +19,14 @@ public class Technical : Singleton<Technical>
     public delegate void TimerEvent();
     public delegate Task TimerEventAsync();
 
-    /// <summary>Root of all downloaded files: the persistent data folder + "/resources/".</summary>
-    public static string ResourcesPath { get; private set; } = "";
+    /// <summary>Root of all downloaded files: the persistent data folder + "/resources/"; empty until the creation hook ran.</summary>
+    public static string ResourcesPath
+    {
+        get => Root.Path;
+        private set => Root.Path = value;
+    }
+
+    private static ResourcesRoot Root => SceneRuntime.Current.State.Get<ResourcesRoot>();
 
     public Orvanta.Engine.UI.Text? console; // a text widget configured on the scene; nothing reads or writes it
 
@@ -62,10 +68,10 @@ public class Technical : Singleton<Technical>
         }
     }
 
-    /// <summary>Runs the handler after the delay and completes when the handler's task has.</summary>
+    /// <summary>Runs the handler after the delay on the host's clock and completes when the handler's task has.</summary>
     public static async Task InvokeInTime(float seconds, TimerEventAsync? timerEvent)
     {
-        await Task.Delay(DelayMilliseconds(seconds));
+        await Task.Delay(Delay(seconds), Time.Clock);
         if (timerEvent is null)
         {
             Log("InvokeInTime exception: delegate is equal to NULL", MessageType.Error);
@@ -74,10 +80,10 @@ public class Technical : Singleton<Technical>
         await timerEvent();
     }
 
-    /// <summary>Runs the handler after the delay; a failure goes to the handler of unhandled failures.</summary>
+    /// <summary>Runs the handler after the delay on the host's clock; a failure goes to the handler of unhandled failures.</summary>
     public static async void InvokeInTime(float seconds, TimerEvent? timerEvent)
     {
-        await Task.Delay(DelayMilliseconds(seconds));
+        await Task.Delay(Delay(seconds), Time.Clock);
         if (timerEvent is null)
         {
             Log("InvokeInTime exception: delegate is equal to NULL", MessageType.Error);
@@ -87,7 +93,7 @@ public class Technical : Singleton<Technical>
     }
 
     /// <summary>Whole milliseconds, fraction dropped; nothing below zero.</summary>
-    private static int DelayMilliseconds(float seconds) => Math.Max(0, (int)(seconds * 1000));
+    private static TimeSpan Delay(float seconds) => TimeSpan.FromMilliseconds(Math.Max(0, (int)(seconds * 1000)));
 
     public static Sprite LoadSprite(DownloadResource downloadResource)
     {
@@ -102,4 +108,10 @@ public class Technical : Singleton<Technical>
     public static Texture2D? CreateTexture(byte[] bytes) => Texture2D.Decode(bytes);
 
     public static void SaveTextureAsJpg(Texture2D texture, string fullPath) => File.WriteAllBytes(fullPath, texture.EncodeToJpg());
+
+    /// <summary>The scene's root of downloaded files.</summary>
+    private sealed class ResourcesRoot
+    {
+        public string Path { get; set; } = "";
+    }
 }

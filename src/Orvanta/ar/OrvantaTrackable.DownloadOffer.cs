@@ -28,7 +28,15 @@ public partial class OrvantaTrackable
     private static async Task DownloadAsync(DownloadResource downloadResource)
     {
         LoadingPanel.ShowTimer(DownloadTimeout, ShowConnectionProblem);
-        await CloudStorage.DownloadFileHard(downloadResource);
+        try
+        {
+            await CloudStorage.DownloadFileHard(downloadResource);
+        }
+        catch (FileNotFoundException)
+        {
+            // Logged by the store; the timer panel stays and tells the user when its countdown ends.
+            return;
+        }
         LoadingPanel.DestroyLoadingPanel();
         EventType.ObjectDownloaded.Log(downloadResource.FileNameWithoutExtension.ToLowerInvariant());
         Toast.New(UI.Instance!.GameCanvas.Transform, SoonText, SoonId, SoonSeconds);

@@ -63,7 +63,17 @@ public partial class OrvantaTrackable : DefaultTrackableEventHandler, IUniqueTar
         }
         if (CloudStorage.IsDownloadingAnyFile) return;
         if (MissingContent() is not { } resource) return;
-        NewDownloadPopUp(await CloudStorage.SizeInCloud(resource), resource);
+        long size;
+        try
+        {
+            size = await CloudStorage.SizeInCloud(resource);
+        }
+        catch (FileNotFoundException)
+        {
+            // The store logged the missing file; there is nothing to offer.
+            return;
+        }
+        NewDownloadPopUp(size, resource);
     }
 
     private void ShowContent()

@@ -6,11 +6,6 @@ namespace DefaultNamespace
     /// <summary>Which device models may place objects on the floor.</summary>
     public static class SupportDevices
     {
-        /// <summary>Setting that names the device model instead of the machine's own.</summary>
-        public const string DeviceModelSetting = "ORVANTA_DEVICE_MODEL";
-
-        private const string DmiFolder = "/sys/class/dmi/id/";
-
         /// <summary>The models the ground-plane finder is known to work on; only single-word entries can match.</summary>
         public static readonly IReadOnlyList<string> DeviceList = Array.AsReadOnly(new[]
         {
@@ -72,13 +67,16 @@ namespace DefaultNamespace
         });
 
         /// <summary>
-        /// The setting when present, else the emulated phone's model when the camera is the virtual room, else the
-        /// machine's vendor and product name ("" when none is known).
+        /// The device model the platform names (a setting of the installation), else the camera's (the emulated
+        /// phone's in the virtual room), else the machine's own as the composition gave it ("" when none is known).
         /// </summary>
         public static string DeviceModel =>
-            Environment.GetEnvironmentVariable(DeviceModelSetting)
-            ?? ArController.Instance.Source?.DeviceModel
-            ?? (DmiValue("sys_vendor") + " " + DmiValue("product_name")).Trim();
+            Application.Platform.DeviceModel ?? ArController.Instance.Source?.DeviceModel ?? Machine.Model;
+
+        /// <summary>Names the machine the scene runs on, for when neither the platform nor the camera names a model.</summary>
+        public static void UseMachineModel(string model) => Machine.Model = model;
+
+        private static MachineInfo Machine => SceneRuntime.Current.State.Get<MachineInfo>();
 
         /// <summary>Compares the last word of the device model with the list, ignoring case.</summary>
         public static bool IsGroundPlaneSupported()
@@ -97,16 +95,9 @@ namespace DefaultNamespace
             return false;
         }
 
-        private static string DmiValue(string name)
+        private sealed class MachineInfo
         {
-            try
-            {
-                return File.ReadAllText(DmiFolder + name).Trim();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                return "";
-            }
+            public string Model { get; set; } = "";
         }
     }
 }

@@ -12,19 +12,19 @@ public static class Analytics
 
     public static readonly CloudFunctions Functions = CloudFunctions.GetInstance("europe-west1");
 
-    private static Dictionary<string, object>? lastEvent;
-    private static DateTime lastEventTime;
+    private static LastEvent Last => SceneRuntime.Current.State.Get<LastEvent>();
 
     /// <summary>Reports the event and returns at once; the call's result and errors are ignored.</summary>
-    public static void LogEvent(EventType type, string name) => LogEvent(type, name, DateTime.UtcNow);
+    public static void LogEvent(EventType type, string name) => LogEvent(type, name, Time.Clock.GetUtcNow().UtcDateTime);
 
     /// <summary>Reports the event as happening at <paramref name="now"/>; true when it was sent, false when dropped.</summary>
     internal static bool LogEvent(EventType type, string name, DateTime now)
     {
         var record = AnalyticsEvent(type, name);
-        if (record.Same(lastEvent) && TooQuick(now - lastEventTime)) return false;
-        lastEvent = record;
-        lastEventTime = now;
+        var last = Last;
+        if (record.Same(last.Record) && TooQuick(now - last.Time)) return false;
+        last.Record = record;
+        last.Time = now;
         Functions.GetCallable("logAction").CallAsync(record).ContinueWith(LogResult, MainThread.Scheduler);
         return true;
     }
@@ -43,5 +43,13 @@ public static class Analytics
     {
         // Reporting never troubles the user; a failed report is simply lost.
         _ = task.Exception;
+    }
+
+    /// <summary>The event the scene reported last, and when.</summary>
+    private sealed class LastEvent
+    {
+        public Dictionary<string, object>? Record { get; set; }
+
+        public DateTime Time { get; set; }
     }
 }

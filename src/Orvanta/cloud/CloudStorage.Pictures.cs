@@ -1,18 +1,19 @@
+using System.Collections.Concurrent;
 using Orvanta.AssetResources;
 using Orvanta.Engine;
 
 public partial class CloudStorage
 {
-    private static void CacheExistingSprites()
+    private static void CacheExistingSprites(PictureCache cache)
     {
-        if (!Directory.Exists(cachedTexturesPath)) return;
-        var pictures = Directory.GetFiles(cachedTexturesPath).Where(file => !file.Contains(".meta") && !IsPartialDownload(file));
+        if (!Directory.Exists(cache.Folder)) return;
+        var pictures = Directory.GetFiles(cache.Folder).Where(file => !file.Contains(".meta") && !IsPartialDownload(file));
         // Decoding is CPU work on independent files, and the cache is thread-safe.
         Parallel.ForEach(pictures, file =>
         {
             try
             {
-                TryCacheSprite(Path.GetFileName(file), File.ReadAllBytes(file));
+                TryCacheSprite(cache, Path.GetFileName(file), File.ReadAllBytes(file));
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
             {
@@ -29,22 +30,43 @@ public partial class CloudStorage
         return name.StartsWith('.') && name.EndsWith(".part", StringComparison.Ordinal);
     }
 
-    /// <summary>Decodes off the calling thread, so that many pictures arriving together do not stall the frames.</summary>
-    private static Task CacheSpriteAsync(DownloadResource downloadResource) => Task.Run(() => TryCacheSprite(downloadResource));
+    /// <summary>
+    /// Decodes off the calling thread, so that many pictures arriving together do not stall the frames; into the
+    /// cache of the scene that asked, whatever scene runs when the decoding ends.
+    /// </summary>
+    private static Task CacheSpriteAsync(PictureCache cache, DownloadResource downloadResource) =>
+        Task.Run(() => TryCacheSprite(cache, downloadResource));
 
-    private static void TryCacheSprite(DownloadResource downloadResource)
+    private static void TryCacheSprite(PictureCache cache, DownloadResource downloadResource)
     {
-        if (Cache.ContainsKey(downloadResource.FileName)) return;
-        TryCacheSprite(downloadResource.FileName, File.ReadAllBytes(downloadResource.FullPathLocal));
+        if (cache.Sprites.ContainsKey(downloadResource.FileName)) return;
+        TryCacheSprite(cache, downloadResource.FileName, File.ReadAllBytes(downloadResource.FullPathLocal));
     }
 
-    private static void TryCacheSprite(string key, byte[] bytes)
+    private static void TryCacheSprite(PictureCache cache, string key, byte[] bytes)
     {
-        if (Cache.ContainsKey(key)) return;
-        Cache.TryAdd(key, Decode(bytes, key));
+        if (cache.Sprites.ContainsKey(key)) return;
+        cache.Sprites.TryAdd(key, Decode(bytes, key));
         EngineLog.Info(key + " is cached");
     }
 
     private static Sprite Decode(byte[] bytes, string name) =>
         Technical.CreateSprite(Technical.CreateTexture(bytes) ?? throw new InvalidDataException($"{name} is not a PNG or JPEG picture"));
+
+    /// <summary>The pictures of one scene, the folder they were read from, and the hard downloads under way.</summary>
+    private sealed class PictureCache
+    {
+        private int downloading;
+
+        public ConcurrentDictionary<string, Sprite> Sprites { get; } = new();
+
+        /// <summary>The local target picture folder: the resources root + "TargetsImage/".</summary>
+        public string Folder { get; set; } = "";
+
+        public bool IsDownloading => Volatile.Read(ref downloading) != 0;
+
+        public void DownloadStarted() => Interlocked.Increment(ref downloading);
+
+        public void DownloadEnded() => Interlocked.Decrement(ref downloading);
+    }
 }

@@ -5,26 +5,24 @@ using Orvanta.Engine;
 using Orvanta.Extensions;
 using static Orvanta.AssetResources.DownloadResource;
 
-/// <summary>Moves files from the cloud file store to the device and keeps the process-wide picture cache.</summary>
+/// <summary>Moves files from the cloud file store to the device and keeps the scene's picture cache.</summary>
 public partial class CloudStorage : Behaviour
 {
-    /// <summary>Decoded pictures by file name; entries are never replaced or removed.</summary>
-    public static ConcurrentDictionary<string, Sprite> Cache { get; } = new();
+    /// <summary>Decoded pictures by file name; entries are never replaced or removed while the scene lives.</summary>
+    public static ConcurrentDictionary<string, Sprite> Cache => Pictures.Sprites;
 
     private static readonly TimeSpan MaxDownloadRetryTime = TimeSpan.FromSeconds(5);
 
-    private static int downloadingFilesAmount;
-    private static string cachedTexturesPath = "";
-
     /// <summary>True while a hard download runs.</summary>
-    public static bool IsDownloadingAnyFile => Volatile.Read(ref downloadingFilesAmount) != 0;
+    public static bool IsDownloadingAnyFile => Pictures.IsDownloading;
+
+    private static PictureCache Pictures => SceneRuntime.Current.State.Get<PictureCache>();
 
     protected override void Awake()
     {
-        cachedTexturesPath = Resources.ApplicationResourcesRootPath + ResourceTypeExtensions.RelativeFolder(ResourceType.TargetImage);
-        // A scene starts from its own data folder; pictures of an earlier scene in this process do not belong to it.
-        Cache.Clear();
-        CacheExistingSprites();
+        var pictures = Pictures;
+        pictures.Folder = Resources.ApplicationResourcesRootPath + ResourceTypeExtensions.RelativeFolder(ResourceType.TargetImage);
+        CacheExistingSprites(pictures);
     }
 
     /// <summary>The size of the cloud object in bytes.</summary>
@@ -48,12 +46,13 @@ public partial class CloudStorage : Behaviour
     }
 
     /// <summary>
-    /// Brings the local file up to date: downloads it unless a local copy has the cloud size. Store and file errors
+    /// Brings the local file up to date: downloads it unless a local copy has the cloud size and MD5. Store and file errors
     /// are only logged, so the local file may still be missing or old afterwards.
     /// </summary>
     public static async Task DownloadFileSmart(DownloadResource downloadResource)
     {
         Technical.Log("DownloadFileSmart from  " + downloadResource.PathServer + "  to  " + downloadResource.FullPathLocal, Technical.MessageType.Trace);
+        var pictures = Pictures;
         var reference = ReferenceWithRetryTime(downloadResource);
         StorageMetadata meta;
         try
@@ -67,12 +66,11 @@ public partial class CloudStorage : Behaviour
         }
         try
         {
-            var local = new FileInfo(downloadResource.FullPathLocal);
-            if (local.Exists && local.Length == meta.SizeBytes)
+            if (await meta.IsSameAsFileAsync(downloadResource.FullPathLocal))
             {
                 if (IsPicture(downloadResource))
                 {
-                    await CacheSpriteAsync(downloadResource);
+                    await CacheSpriteAsync(pictures, downloadResource);
                     Technical.Log("Already exists and the size is actual", Technical.MessageType.Trace);
                 }
             }
@@ -93,13 +91,15 @@ public partial class CloudStorage : Behaviour
     /// Downloads the file whatever the local copy is. A failed picture download is logged and completes (the picture is
     /// then not cached); any other file's failure fails the task. A failure never leaves a partial file under the real name.
     /// </summary>
+    /// <exception cref="FileNotFoundException">The store has no such file (logged in one line).</exception>
     public static async Task DownloadFileHard(DownloadResource downloadResource)
     {
         EngineLog.Info("DownloadFileHard - Start");
         var reference = CloudStorageClient.DefaultInstance.GetReferenceFromUrl(downloadResource.PathServer);
         EngineLog.Info(downloadResource.PathServer);
         EngineLog.Info("DownloadFileHard - resource.PathServer: " + downloadResource.PathServer);
-        Interlocked.Increment(ref downloadingFilesAmount);
+        var pictures = Pictures;
+        pictures.DownloadStarted();
         try
         {
             // Off the main thread, so that the transfer's many steps do not each wait for the next frame.
@@ -107,16 +107,16 @@ public partial class CloudStorage : Behaviour
             if (IsPicture(downloadResource))
             {
                 if (!await PictureArrived(download, downloadResource)) return;
-                await CacheSpriteAsync(downloadResource);
+                await CacheSpriteAsync(pictures, downloadResource);
             }
             else
             {
-                await download;
+                await FileArrived(download, reference);
             }
         }
         finally
         {
-            Interlocked.Decrement(ref downloadingFilesAmount);
+            pictures.DownloadEnded();
         }
         EngineLog.Info("DownloadFileHard - Downloaded " + downloadResource.FullPathLocal);
     }
@@ -139,23 +139,39 @@ public partial class CloudStorage : Behaviour
         return reference;
     }
 
+    private static int StatusCode(CloudException error) => error.Data[CloudException.CodeKey] is { } value ? Convert.ToInt32(value) : 0;
+
     /// <summary>Logs a store error by its status code and returns the code (0 when it has none).</summary>
     private static int LogStoreError(CloudException error, StorageReference reference)
     {
-        var code = error.Data[CloudException.CodeKey] is { } value ? Convert.ToInt32(value) : 0;
+        var code = StatusCode(error);
         switch (code)
         {
             case 403:
-                Technical.Log("NimbusStorage: permission denied to file: " + reference.Path, Technical.MessageType.Warning);
+                Technical.Log("CloudStorage: permission denied to file: " + reference.Path, Technical.MessageType.Warning);
                 break;
             case 404:
-                Technical.Log("NimbusStorage: File not found: " + reference.Path, Technical.MessageType.Warning);
+                Technical.Log("CloudStorage: File not found: " + reference.Path, Technical.MessageType.Warning);
                 break;
             default:
-                Technical.Log("NimbusStorage: unknown critical error with file: " + reference.Path + "   Error: " + error, Technical.MessageType.Error);
+                Technical.Log("CloudStorage: unknown critical error with file: " + reference.Path + "   Error: " + error, Technical.MessageType.Error);
                 break;
         }
         return code;
+    }
+
+    /// <summary>A file the store does not hold is an outcome the caller expects: one log line and a FileNotFoundException.</summary>
+    private static async Task FileArrived(Task download, StorageReference reference)
+    {
+        try
+        {
+            await download;
+        }
+        catch (CloudException e) when (StatusCode(e) == 404)
+        {
+            LogStoreError(e, reference);
+            throw new FileNotFoundException("Not in the store: " + reference.Path, reference.Path, e);
+        }
     }
 
     /// <summary>Whether the picture download succeeded; a failure is logged, since no caller hears of it.</summary>

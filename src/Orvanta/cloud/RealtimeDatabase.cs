@@ -5,20 +5,19 @@ using Orvanta.Engine;
 /// <summary>Reads the catalogue tree once at creation and answers lookups of its top-level lists.</summary>
 public class RealtimeDatabase : Singleton<RealtimeDatabase>
 {
-    /// <summary>Each top-level key of the tree with its list, or absent when the key's value is no list.</summary>
-    public static ConcurrentDictionary<string, List<object?>?> Cache { get; } = new();
+    /// <summary>Each top-level key of the scene's tree with its list, or absent when the key's value is no list.</summary>
+    public static ConcurrentDictionary<string, List<object?>?> Cache => Catalogue.Lists;
 
-    private static Task updatedSnapshot = Task.CompletedTask;
+    private static CatalogueCache Catalogue => SceneRuntime.Current.State.Get<CatalogueCache>();
 
     protected override void Awake()
     {
         base.Awake();
         if (Instance != this) return;
-        // The tree belongs to the scene's backend; a new scene in this process must not see an earlier one's.
-        Cache.Clear();
         EngineLog.Info("RealtimeDatabase - Start");
         EngineLog.Info("RealtimeDatabase + Start");
-        updatedSnapshot = UpdatedSnapshotAsync();
+        var catalogue = Catalogue;
+        catalogue.UpdatedSnapshot = UpdatedSnapshotAsync(catalogue);
     }
 
     /// <summary>
@@ -28,8 +27,9 @@ public class RealtimeDatabase : Singleton<RealtimeDatabase>
     /// <exception cref="InvalidDataException">The tree is empty or its root is not an object.</exception>
     public static async Task<T?> ValueOf<T>(string key) where T : class
     {
-        if (Cache.IsEmpty || !updatedSnapshot.IsCompleted) await updatedSnapshot;
-        if (Cache.TryGetValue(key, out var value)) return value as T;
+        var catalogue = Catalogue;
+        if (catalogue.Lists.IsEmpty || !catalogue.UpdatedSnapshot.IsCompleted) await catalogue.UpdatedSnapshot;
+        if (catalogue.Lists.TryGetValue(key, out var value)) return value as T;
         EngineLog.Warning("Value " + key + "  is not exist on Server");
         return null;
     }
@@ -40,21 +40,31 @@ public class RealtimeDatabase : Singleton<RealtimeDatabase>
     /// </summary>
     internal static void ReadAgain()
     {
-        if (updatedSnapshot.IsCompleted) updatedSnapshot = UpdatedSnapshotAsync();
+        var catalogue = Catalogue;
+        if (catalogue.UpdatedSnapshot.IsCompleted) catalogue.UpdatedSnapshot = UpdatedSnapshotAsync(catalogue);
     }
 
-    private static Task UpdatedSnapshotAsync() =>
+    /// <summary>Fills the cache of the scene that asked, on a worker thread, whatever scene runs when the read ends.</summary>
+    private static Task UpdatedSnapshotAsync(CatalogueCache catalogue) =>
         CloudDatabase.DefaultInstance.RootReference.GetValueAsync().ContinueWith(read =>
         {
-            if (read.IsCompletedSuccessfully) CacheSnapshot(read.Result);
+            if (read.IsCompletedSuccessfully) CacheSnapshot(catalogue, read.Result);
             else Technical.Log(string.Format("UpdatedSnapshotAsync error: {0}", read.Exception?.InnerException ?? read.Exception), Technical.MessageType.Error);
         }, TaskScheduler.Default);
 
-    private static void CacheSnapshot(DataSnapshot snapshot)
+    private static void CacheSnapshot(CatalogueCache catalogue, DataSnapshot snapshot)
     {
         if (snapshot.Value is not Dictionary<string, object?> tree)
             throw new InvalidDataException("Snapshot is not like Dictionary<string, object>!");
-        foreach (var (key, value) in tree) Cache[key] = value as List<object?>;
+        foreach (var (key, value) in tree) catalogue.Lists[key] = value as List<object?>;
         Technical.Log("Database UPDATED!", Technical.MessageType.Ok);
+    }
+
+    /// <summary>The scene's catalogue lists and the read that fills them.</summary>
+    private sealed class CatalogueCache
+    {
+        public ConcurrentDictionary<string, List<object?>?> Lists { get; } = new();
+
+        public Task UpdatedSnapshot { get; set; } = Task.CompletedTask;
     }
 }

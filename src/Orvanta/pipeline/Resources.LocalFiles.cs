@@ -7,10 +7,10 @@ public partial class Resources
     internal static List<DownloadResource> LocalFiles() => LocalObjects().Concat(LocalVideos()).ToList();
 
     private static IEnumerable<DownloadResource> LocalObjects() =>
-        LocalFiles(assetsBundlesDirectoryFullLocalPath, fileName => new DownloadResource(ResourceType.AssetBundle, fileName));
+        LocalFiles(Paths.AssetsBundlesDirectoryFullLocalPath, fileName => new DownloadResource(ResourceType.AssetBundle, fileName));
 
     private static IEnumerable<DownloadResource> LocalVideos() =>
-        LocalFiles(videosDirectoryFullLocalPath, fileName => new DownloadResource(ResourceType.Video, fileName));
+        LocalFiles(Paths.VideosDirectoryFullLocalPath, fileName => new DownloadResource(ResourceType.Video, fileName));
 
     /// <summary>The files directly in the folder (created when missing), without ".meta" files and unfinished downloads.</summary>
     private static IEnumerable<DownloadResource> LocalFiles(string path, Func<string, DownloadResource> resourceSelector)

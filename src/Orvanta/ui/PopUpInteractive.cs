@@ -12,8 +12,8 @@ public class PopUpInteractive : PopUp
     /// <summary>The cancelling button; removed when there is no cancel text.</summary>
     public Button rightButton = null!;
 
-    /// <summary>The ids of the question pop-ups on screen; a second one with the same id is not shown.</summary>
-    public static readonly List<string> PopUpsIds = new();
+    /// <summary>The ids of the question pop-ups on screen in this scene; a second one with the same id is not shown.</summary>
+    public static List<string> PopUpsIds => SceneRuntime.Current.State.Get<OnScreenIds>().Ids;
 
     /// <summary>
     /// Shows a question under <paramref name="parent"/> unless a pop-up with the same id is on screen. Each button
@@ -51,5 +51,10 @@ public class PopUpInteractive : PopUp
     public static void RemoveUniquePopUpFromQueue(string? id)
     {
         if (id is not null) PopUpsIds.Remove(id);
+    }
+
+    private sealed class OnScreenIds
+    {
+        public readonly List<string> Ids = new();
     }
 }

@@ -8,17 +8,16 @@ public class Toast : Behaviour
     /// <summary>Seconds the toast stays once shown.</summary>
     public float timeToShow;
 
-    private static readonly Queue<Toast> toastsQueue = new();
-    private static readonly Queue<string> toastsQueueIds = new();
-    private static Toast? currentToast;
+    private static ToastQueue Queue => SceneRuntime.Current.State.Get<ToastQueue>();
 
     /// <summary>Queues a toast under <paramref name="parent"/>; ignored while a toast with the same id waits or shows.</summary>
     public static void New(Transform parent, string text, string id, float time)
     {
-        if (toastsQueueIds.Contains(id)) return;
-        toastsQueueIds.Enqueue(id);
+        var queue = Queue;
+        if (queue.Ids.Contains(id)) return;
+        queue.Ids.Enqueue(id);
         var toast = Instantiate(Prefabs.Instance!.toastPrefab, parent).GetComponent<Toast>()!;
-        toastsQueue.Enqueue(toast);
+        queue.Toasts.Enqueue(toast);
         toast.label.Content = text;
         toast.timeToShow = time;
         OnToastAddedToQueue(toast);
@@ -26,14 +25,14 @@ public class Toast : Behaviour
 
     public void ShowToast()
     {
-        currentToast = this;
+        Queue.Current = this;
         GameObject.SetActive(true);
         Technical.InvokeInTime(timeToShow, (Technical.TimerEvent)DestroyToast);
     }
 
     public void DestroyToast()
     {
-        currentToast = null;
+        Queue.Current = null;
         RemoveCurrentFromQueue();
         Destroy(GameObject);
     }
@@ -41,22 +40,23 @@ public class Toast : Behaviour
     /// <summary>Drops the finished head of the queue and shows the next toast.</summary>
     public static void RemoveCurrentFromQueue()
     {
-        toastsQueue.Dequeue();
-        toastsQueueIds.Dequeue();
-        if (toastsQueue.Count > 0) toastsQueue.Peek().ShowToast();
+        var queue = Queue;
+        queue.Toasts.Dequeue();
+        queue.Ids.Dequeue();
+        if (queue.Toasts.Count > 0) queue.Toasts.Peek().ShowToast();
     }
 
     public static void OnToastAddedToQueue(Toast toast)
     {
-        if (!currentToast) toast.ShowToast();
+        if (!Queue.Current) toast.ShowToast();
         else toast.GameObject.SetActive(false);
     }
 
-    /// <summary>Forgets every toast, for a scene that starts anew (the old scene's timers never fire).</summary>
-    internal static void ForgetAll()
+    /// <summary>The scene's toasts: waiting and shown, with their ids, and the one on screen.</summary>
+    private sealed class ToastQueue
     {
-        toastsQueue.Clear();
-        toastsQueueIds.Clear();
-        currentToast = null;
+        public readonly Queue<Toast> Toasts = new();
+        public readonly Queue<string> Ids = new();
+        public Toast? Current;
     }
 }

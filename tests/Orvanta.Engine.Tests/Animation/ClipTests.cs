@@ -134,6 +134,63 @@ public sealed class ClipTests
         Assert.Equal(0, director.Time);
     }
 
+    [Fact]
+    public void A_models_node_animation_plays_with_its_linear_and_step_channels()
+    {
+        using var host = new HeadlessHost();
+        var model = new GameObject("Fan");
+        var blade = GameObject.Create("Blade", GameObject.Create("Hub", model.Transform).Transform).Transform;
+        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var source = new NodeAnimationClip("Spin",
+        [
+            new NodeAnimationChannel("Hub/Blade", NodeAnimationProperty.Translation, NodeAnimationInterpolation.Linear, [0, 2], [new(0, 0, 0, 0), new(0, 4, 0, 0)]),
+            new NodeAnimationChannel("Hub/Blade", NodeAnimationProperty.Rotation, NodeAnimationInterpolation.Step, [0, 1], [new(0, 0, 0, 1), new(quarter.X, quarter.Y, quarter.Z, quarter.W)]),
+        ]);
+        var player = model.AddComponent<Engine.Animation>();
+        player.ModelClip = source;
+        host.Step();
+
+        Assert.True(player.Play());
+        host.Steps(3, 0.25f);
+        Assert.Equal(1.5f, blade.LocalPosition.Y, 4);
+        Assert.Equal(Quaternion.Identity, blade.LocalRotation); // a step channel holds until its next key
+        host.Steps(2, 0.25f);
+        Assert.True(MathF.Abs(Quaternion.Dot(quarter, blade.LocalRotation)) > 0.9999f);
+        host.Steps(8, 0.25f);
+        Assert.Equal(4f, blade.LocalPosition.Y, 4);
+        Assert.False(player.IsPlaying);
+        Assert.Same(source.ToAnimationClip(), player.Clip); // one clip per model clip, shared by every copy
+    }
+
+    [Fact]
+    public void A_material_curve_colours_only_its_own_renderers_copy_of_the_material()
+    {
+        using var host = new HeadlessHost();
+        var paint = new Material { Color = Color.Black };
+        var lamp = new GameObject("Lamp");
+        var shade = GameObject.Create("Shade", lamp.Transform).AddComponent<MeshRenderer>();
+        shade.SharedMaterial = paint;
+        var other = new GameObject("Other").AddComponent<MeshRenderer>();
+        other.SharedMaterial = paint;
+        var glow = new AnimationClip("Glow");
+        glow.SetCurves(new MaterialCurves { Path = "Shade", Color = new ColorCurve(new(0, Color.Black), new(1, Color.White)) });
+        glow.SetCurves(new MaterialCurves { Path = "Shade", Property = "_Glow", Float = new FloatCurve(new(0, 0), new(1, 4)) });
+        glow.SetCurves(new TransformCurves { Path = "Shade", Scale = new Vector3Curve(new(0, Vector3.One), new(1, Vector3.One * 2)) });
+        var player = lamp.AddComponent<Engine.Animation>();
+        player.Clip = glow;
+        host.Step();
+
+        player.Play();
+        host.Steps(2, 0.25f);
+
+        Assert.Equal(3, glow.Bindings.Count);
+        Assert.Equal(0.5f, shade.Material!.Color.R, 4);
+        Assert.Equal(2f, shade.Material.GetFloat("_Glow"), 4);
+        Assert.Equal(1.5f, shade.Transform.LocalScale.X, 4);
+        Assert.Equal(Color.Black, paint.Color);
+        Assert.Equal(Color.Black, other.SharedMaterial!.Color);
+    }
+
     /// <summary>A cabinet whose child "Door" slides from 0 to 1 along Z and doubles in size over 2 s.</summary>
     private static (Engine.Animation Player, Transform Door) Door(WrapMode wrap)
     {

@@ -51,6 +51,25 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_long_frame_spreads_its_births_along_their_path()
+    {
+        using var host = new HeadlessHost();
+        var system = Steam(new GameObject("Spout"));
+        system.SpreadAngle = 0;
+        host.Step(1f);
+
+        var heights = system.Particles.ToArray().Select(p => p.Position.Y).Order().ToArray();
+        Assert.Equal(10, heights.Length);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => 2 * (i + 0.5f) / 10), heights, new FloatComparer());
+    }
+
+    private sealed class FloatComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+        public int GetHashCode(float v) => 0;
+    }
+
+    [Fact]
     public void Stop_ends_emission_here_and_in_children_and_lets_particles_die_out()
     {
         using var host = new HeadlessHost();
@@ -91,10 +110,11 @@ public sealed class ParticleSystemTests
         host.Steps(20, Frame);
 
         var oldest = system.Particles.ToArray().MaxBy(p => p.Age);
-        Assert.Equal(0.5f, oldest.Age, 4); // born in the fourth frame, aged 16 frames since
-        Assert.Equal(2 - 10 * 0.5f, oldest.Velocity.Y, 3); // thrown up at 2 m/s, slowed by 10 m/s² for 0.5 s
+        // Born halfway through the fourth frame, aged 16 frames since.
+        Assert.Equal(0.5f + Frame / 2, oldest.Age, 4);
+        Assert.Equal(2 - 10 * (oldest.Age - Frame / 2), oldest.Velocity.Y, 3); // thrown up at 2 m/s, slowed by 10 m/s² since its first step
         var (color, _) = system.Look(oldest);
-        Assert.Equal(new Vector4(1, 0.5f, 0, 1 - 0.5f / 1.5f), color.ToVector4(), new VectorComparer());
+        Assert.Equal(new Vector4(1, 0.5f, 0, 1 - oldest.Age / 1.5f), color.ToVector4(), new VectorComparer());
     }
 
     private sealed class VectorComparer : IEqualityComparer<Vector4>

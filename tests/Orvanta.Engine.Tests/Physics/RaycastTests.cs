@@ -105,6 +105,22 @@ public sealed class RaycastTests : IDisposable
         bed.Click(500, 400);
 
         Assert.Equal(["Boat:enter", "Boat:down", "Boat:up", "Boat:click"], log);
+        var buoy = new GameObject("Buoy");
+        buoy.Transform.Position = new Vector3(0, 0, 1);
+        buoy.AddComponent<BoxCollider>();
+        var point = GameObject.Create("Flag", buoy.Transform).AddComponent<HitPoint>(); // a child's handler does not take its parent's events
+        var own = buoy.AddComponent<HitPoint>();
+        bed.Click(500, 400);
+        Assert.Null(point.Clicked);
+        Assert.Equal(new Vector3(0, 0, 1.5f), own.Clicked);
+    }
+
+    /// <summary>Keeps where the last click met its object.</summary>
+    private sealed class HitPoint : Behaviour, IPointerClickHandler
+    {
+        public Vector3? Clicked;
+
+        public void OnPointerClick(PointerEventData e) => Clicked = e.WorldHit?.Point;
     }
 
     [Fact]

@@ -49,9 +49,15 @@ public sealed class SceneDrawingTests(ITestOutputHelper output)
                 spriteRenderer.Transform.Position = new Vector3(0, -1.5f, 0);
                 spriteRenderer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // seen from behind
 
+                // In a window a sound goes to the device when there is one, silently otherwise; either way it plays on.
+                var radio = new GameObject("Radio").AddComponent<AudioSource>();
+                radio.Clip = new AudioClip("hum", Wav(seconds: 2), length: 2);
+                radio.Play();
+
                 Vector2 At(Vector3 world) => new Vector2(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);
                 (lit, unlit, particle, sprite) = (At(left.Position + new Vector3(0, 0, 0.5f)), At(right.Position + new Vector3(0, 0, 0.5f)), At(steam.Transform.Position), At(spriteRenderer.Transform.Position));
                 host.Run();
+                Assert.True(radio.IsPlaying);
             }
             var shot = Texture2D.Load(path);
             Color Pixel(Vector2 p) => shot.GetPixel((int)p.X, (int)p.Y);
@@ -69,6 +75,21 @@ public sealed class SceneDrawingTests(ITestOutputHelper output)
         {
             File.Delete(path);
         }
+    }
+
+    /// <summary>A quiet 440 Hz tone as 16-bit mono WAV.</summary>
+    private static byte[] Wav(float seconds)
+    {
+        const int rate = 22050;
+        int samples = (int)(rate * seconds);
+        using var buffer = new MemoryStream();
+        using var w = new BinaryWriter(buffer);
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVEfmt "u8);
+        w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2);
+        for (int i = 0; i < samples; i++) w.Write((short)(MathF.Sin(i * MathF.Tau * 440 / rate) * 1000));
+        w.Flush();
+        return buffer.ToArray();
     }
 
     private static Transform Box(Vector3 position)

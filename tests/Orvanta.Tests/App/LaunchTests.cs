@@ -35,9 +35,10 @@ public sealed class LaunchTests
         {
             MainScene.Compose(app.Host.Scene);
             // Without a catalogue the start-up asks whether to try again; the user goes on with what is on the device.
-            Assert.True(app.Host.RunUntil(() => PopUpInteractive.PopUpsIds.Contains(StartupQuestion.PopUpId), timeoutSeconds: 60));
+            // Quarter-second frames: the client's retry budget runs out on the host's clock in a few dozen frames.
+            Assert.True(app.Host.RunUntil(() => PopUpInteractive.PopUpsIds.Contains(StartupQuestion.PopUpId), timeoutSeconds: 60, deltaTime: 0.25f));
             EngineObject.FindObjectOfType<PopUpInteractive>()!.rightButton.Click();
-            Assert.True(app.Host.RunUntil(() => failures.Count > 0 && LoadingPanel.Instance is null, timeoutSeconds: 30));
+            Assert.True(app.Host.RunUntil(() => failures.Count > 0 && LoadingPanel.Instance is null, timeoutSeconds: 30, deltaTime: 0.25f));
             Assert.Null(LoadingPanel.Instance);
             Assert.True(UI.Instance!.GameCanvas.ActiveSelf);
             Assert.False(app.Log.Contains("FINISH TOTAL INITIALIZATION TIME:"));

@@ -118,6 +118,8 @@ public sealed class TechnicalTests : IDisposable
 
         var path = Path.Combine(app.DataFolder, "saved.jpg");
         SaveTextureAsJpg(texture, path);
-        Assert.Equal((4, 2), (CreateTexture(File.ReadAllBytes(path))!.Width, 2));
+        var saved = CreateTexture(File.ReadAllBytes(path))!;
+        Assert.Equal((4, 2), (saved.Width, saved.Height));
+        Assert.True(saved.GetPixel(1, 1).G > 0.4f && saved.GetPixel(1, 1).R < 0.2f, $"a green picture reads back as {saved.GetPixel(1, 1)}");
     }
 }

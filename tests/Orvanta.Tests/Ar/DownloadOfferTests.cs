@@ -126,8 +126,10 @@ public sealed class DownloadOfferTests
         {
             question.leftButton.Click();
             // Frames without time, so that the countdown stands still while the download fails.
-            Assert.True(ar.Host.RunUntil(() => failures.Count > 0, timeoutSeconds: 30, deltaTime: 0));
-            Assert.IsAssignableFrom<CloudException>(failures[0]);
+            Assert.True(ar.Host.RunUntil(() => ar.App.Log.Texts.Any(IsNotFoundLine), timeoutSeconds: 30, deltaTime: 0));
+            // A file missing from the store is an expected outcome: one log line, not a failure with its stack trace.
+            Assert.Single(ar.App.Log.Texts, IsNotFoundLine);
+            Assert.Empty(failures);
 
             ar.Host.Steps(59, deltaTime: 1);
             Assert.Empty(ArApp.Questions());
@@ -148,6 +150,8 @@ public sealed class DownloadOfferTests
             UnhandledFailures.Raised -= failures.Add;
         }
     }
+
+    private static bool IsNotFoundLine(string text) => text.Contains("CloudStorage: File not found: Resources/", StringComparison.Ordinal);
 
     private static Toast? Soon() => EngineObject.FindObjectsOfType<Toast>().FirstOrDefault(t => t.label.Content.StartsWith("Your object", StringComparison.Ordinal));
 }

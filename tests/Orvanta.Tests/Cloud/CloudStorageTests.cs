@@ -21,28 +21,29 @@ public sealed class CloudStorageTests : IDisposable
     private static DownloadResource TargetPicture => new(ResourceType.TargetImage, "12_Chair_Target.jpg");
 
     [Fact]
-    public void A_local_copy_of_the_cloud_size_is_kept_and_its_picture_cached()
+    public void A_local_copy_with_the_cloud_bytes_is_kept_and_its_picture_cached()
     {
-        // Another picture padded to the cloud length: a transfer would replace its bytes.
-        var local = CloudFolder.Jpeg(2);
-        Assert.True(local.Length < cloudPicture.Length);
-        Array.Resize(ref local, cloudPicture.Length);
-        File.WriteAllBytes(TargetPicture.FullPathLocal, local);
+        File.WriteAllBytes(TargetPicture.FullPathLocal, cloudPicture);
+        var written = File.GetLastWriteTimeUtc(TargetPicture.FullPathLocal);
 
         app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
 
-        Assert.Equal(local, File.ReadAllBytes(TargetPicture.FullPathLocal));
-        Assert.Equal(16, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(TargetPicture.FullPathLocal));
+        Assert.Equal(48, CloudStorage.Cache[TargetPicture.FileName].Texture.Width);
         Assert.True(app.Log.Contains("Already exists and the size is actual"));
         Assert.False(app.Log.Contains("GetFileAsync hard"));
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_missing_local_copy_or_one_of_another_size_is_replaced_by_the_cloud_file(bool stale)
+    [InlineData("missing")]
+    [InlineData("another size")]
+    [InlineData("the cloud size, other bytes")]
+    public void A_missing_local_copy_or_one_that_differs_is_replaced_by_the_cloud_file(string localCopy)
     {
-        if (stale) File.WriteAllBytes(TargetPicture.FullPathLocal, CloudFolder.Jpeg(2));
+        var local = CloudFolder.Jpeg(2);
+        Assert.True(local.Length < cloudPicture.Length);
+        if (localCopy == "the cloud size, other bytes") Array.Resize(ref local, cloudPicture.Length);
+        if (localCopy != "missing") File.WriteAllBytes(TargetPicture.FullPathLocal, local);
 
         app.Host.Await(CloudStorage.DownloadFileSmart(TargetPicture));
 
@@ -60,7 +61,7 @@ public sealed class CloudStorageTests : IDisposable
         var error = Assert.Throws<FileNotFoundException>(() => app.Host.Await(CloudStorage.SizeInCloud(missing)));
 
         Assert.Equal("Meta on the Server == null", error.Message);
-        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>NimbusStorage: File not found: TargetsImage/99_None_Target.jpg</color>"));
+        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>CloudStorage: File not found: TargetsImage/99_None_Target.jpg</color>"));
         Assert.False(File.Exists(missing.FullPathLocal));
     }
 
@@ -79,7 +80,7 @@ public sealed class CloudStorageTests : IDisposable
         var error = Assert.Throws<CloudStorageException>(() => app.Host.Await(CloudStorage.SizeInCloud(package)));
 
         Assert.Equal(403, error.Data[CloudException.CodeKey]);
-        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>NimbusStorage: permission denied to file: Resources/12_chair</color>"));
+        Assert.Equal(2, app.Log.Texts.Count(t => t == "<color=yellow>CloudStorage: permission denied to file: Resources/12_chair</color>"));
         Assert.False(File.Exists(package.FullPathLocal));
     }
 
@@ -104,7 +105,12 @@ public sealed class CloudStorageTests : IDisposable
         Assert.False(CloudStorage.IsDownloadingAnyFile);
         Assert.Equal(exists, download.IsCompletedSuccessfully);
         Assert.Equal(exists, File.Exists(package.FullPathLocal));
-        if (!exists) Assert.Equal(404, Assert.IsType<CloudStorageException>(download.Exception!.InnerException).StatusCode);
+        if (!exists)
+        {
+            var notFound = Assert.IsType<FileNotFoundException>(download.Exception!.InnerException);
+            Assert.Equal(404, Assert.IsType<CloudStorageException>(notFound.InnerException).StatusCode);
+            Assert.Single(app.Log.Texts, t => t == "<color=yellow>CloudStorage: File not found: Resources/12_chair</color>");
+        }
     }
 
     [Fact]
@@ -128,12 +134,17 @@ public sealed class CloudStorageTests : IDisposable
         var package = new DownloadResource(ResourceType.AssetBundle, "Big");
         File.WriteAllText(package.FullPathLocal, "the older version");
         var folder = Path.GetDirectoryName(package.FullPathLocal)!;
-        Assert.Equal(1L << 30, app.Host.Await(CloudStorage.SizeInCloud(package)));
+        // Frames without time until the cut-off: the store's first look at a gigabyte takes real seconds, which must
+        // not count against the client's call time-out on the stepped clock; the failure here is the cut-off alone.
+        var size = CloudStorage.SizeInCloud(package);
+        Assert.True(app.Host.RunUntil(() => size.IsCompleted, timeoutSeconds: 60, deltaTime: 0));
+        Assert.Equal(1L << 30, size.Result);
 
         var download = CloudStorage.DownloadFileHard(package);
-        Assert.True(app.Host.RunUntil(() => PartialBytes(folder) > 1_000_000, timeoutSeconds: 30));
+        Assert.True(app.Host.RunUntil(() => PartialBytes(folder) > 1_000_000, timeoutSeconds: 30, deltaTime: 0));
         AppHarness.OffTestThread(() => app.Server.StopAsync(new CancellationToken(canceled: true)));
-        app.Host.RunUntil(() => download.IsCompleted, timeoutSeconds: 60);
+        // Then time again, for the client's retries after the cut-off to run out.
+        Assert.True(app.Host.RunUntil(() => download.IsCompleted, timeoutSeconds: 60));
 
         Assert.IsType<CloudStorageException>(download.Exception!.InnerException);
         Assert.False(CloudStorage.IsDownloadingAnyFile);

@@ -117,14 +117,16 @@ public sealed class StartupTests
         {
             MainScene.Compose(app.Host.Scene);
 
-            WaitForQuestion(app).rightButton.Click();
-            Assert.True(app.Host.RunUntil(() => Done(app), timeoutSeconds: 30));
+            // Quarter-second frames: the client's retry budget runs out on the host's clock in a few dozen frames.
+            WaitForQuestion(app, frameSeconds: 0.25f).rightButton.Click();
+            Assert.True(app.Host.RunUntil(() => Done(app), timeoutSeconds: 30, deltaTime: 0.25f));
             app.Host.Steps(10);
 
             Assert.Empty(Library());
             Assert.Null(LoadingPanel.Instance);
             Assert.True(UI.Instance!.GameCanvas.ActiveSelf);
             // Only the sign-in's failure reaches the handler; the start-up itself completed.
+            Assert.True(app.Host.RunUntil(() => failures.Count > 0, timeoutSeconds: 30, deltaTime: 0.25f));
             Assert.All(failures, f => Assert.IsAssignableFrom<Orvanta.Cloud.Client.CloudException>(f is AggregateException a ? a.InnerException : f));
         }
         finally
@@ -148,12 +150,12 @@ public sealed class StartupTests
         Assert.NotNull(LoadingPanel.Instance);
     }
 
-    private static PopUpInteractive WaitForQuestion(AppHarness app)
+    private static PopUpInteractive WaitForQuestion(AppHarness app, float frameSeconds = 1f / 60f)
     {
         PopUpInteractive? question = null;
         Assert.True(app.Host.RunUntil(() =>
             (question = EngineObject.FindObjectsOfType<PopUpInteractive>().FirstOrDefault(p => p.textMain.Content == StartupQuestion.Text)) is not null,
-            timeoutSeconds: 30));
+            timeoutSeconds: 30, deltaTime: frameSeconds));
         return question!;
     }
 }

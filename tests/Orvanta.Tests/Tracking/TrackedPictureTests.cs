@@ -22,7 +22,7 @@ public sealed class TrackedPictureTests(ITestOutputHelper output)
     [Fact]
     public void Content_on_a_picture_in_view_shows_on_its_centre_follows_it_and_hides_when_the_phone_turns_away()
     {
-        using var app = new AppHarness(compose: false, catalogue: null, roomCamera: true, prepareCloud: dir => SampleCloudData.EnsureBuilt(dir));
+        using var app = new AppHarness(compose: false, catalogue: null, roomCamera: true, prepareCloud: TrackingCatalogue.Build);
         var phone = Assert.IsType<VirtualRoomSource>(ArController.Instance.Source);
         // The app starts looking at the ceiling, where no picture is: whatever is found before the phone turns is false.
         phone.PhonePose = phone.Room.ViewFrom(phone.Room.Spots.Single(s => s.Name == "ceiling"));

@@ -5,13 +5,11 @@ namespace Orvanta.Tests.Tracking;
 
 public sealed class TrackingDataSetTests
 {
-    private static readonly string[] SampleNames = Orvanta.Tools.Samples.SampleCatalogue.Embedded().Entries.Select(e => e.Name).ToArray();
-
     private static AppHarness StartedApp(Action<string>? damageCloud = null, Action<string>? prepareDevice = null, bool camera = true)
     {
         var app = new AppHarness(compose: false, catalogue: null, roomCamera: camera, prepareCloud: dir =>
         {
-            SampleCloudData.EnsureBuilt(dir);
+            TrackingCatalogue.Build(dir);
             damageCloud?.Invoke(Path.Combine(SampleCloudData.BucketPath(dir), "Tracker"));
         });
         prepareDevice?.Invoke(Path.Combine(app.DataFolder, "resources"));
@@ -35,7 +33,7 @@ public sealed class TrackingDataSetTests
         var trackables = TrackerManager.Instance.StateManager.GetTrackableBehaviours().ToList();
 
         var targets = trackables.Where(t => t.TargetName != StateManager.EmulatorGroundPlaneName).ToList();
-        Assert.Equal(SampleNames, targets.Select(t => t.TargetName));
+        Assert.Equal(TrackingCatalogue.Names, targets.Select(t => t.TargetName));
         Assert.All(targets, t => Assert.Equal(t.TargetName, t.GameObject.Name));
         Assert.All(targets, t => Assert.NotNull(t.GetComponent<OrvantaTrackable>()));
 

@@ -65,19 +65,12 @@ public sealed class BurgerMenuTests : IDisposable
     [Fact]
     public void Areas_opens_the_catalogue_on_a_device_with_ground_plane_support()
     {
-        Environment.SetEnvironmentVariable(DefaultNamespace.SupportDevices.DeviceModelSetting, "samsung SM-G950F");
-        try
-        {
-            screen.Click(Burger);
-            screen.Click(Row("Areas"));
-            Assert.True(screen.Ui.resourcesManagerCanvas.ActiveSelf);
-            Assert.False(screen.Ui.portraitBurgerPanel.ActiveSelf);
-            Assert.Empty(EngineObject.FindObjectsOfType<Toast>(includeInactive: true));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DefaultNamespace.SupportDevices.DeviceModelSetting, null);
-        }
+        screen.App.Platform.DeviceModel = "samsung SM-G950F";
+        screen.Click(Burger);
+        screen.Click(Row("Areas"));
+        Assert.True(screen.Ui.resourcesManagerCanvas.ActiveSelf);
+        Assert.False(screen.Ui.portraitBurgerPanel.ActiveSelf);
+        Assert.Empty(EngineObject.FindObjectsOfType<Toast>(includeInactive: true));
     }
 
     [Fact]

@@ -4,16 +4,16 @@ using Orvanta.Engine.UI;
 
 namespace Orvanta.Tests.Ui;
 
-/// <summary>The showcase object (three models, the first with four styles, two switches and a link) in the launched app.</summary>
+/// <summary>Content with three models (the first two with four styles), two switches and a link, in the launched app.</summary>
 public sealed class ControlColumnsTests : IDisposable
 {
     private readonly MainScreenHarness screen = new(launch: true);
-    private readonly GameObject showcase;
+    private readonly GameObject content;
 
     public ControlColumnsTests()
     {
-        showcase = ShowcaseObject.Compose();
-        ShowcaseObject.Show(showcase, screen.Ui);
+        content = ColumnsContent.Compose();
+        ColumnsContent.Show(content, screen.Ui);
         screen.Step(2);
     }
 
@@ -50,14 +50,14 @@ public sealed class ControlColumnsTests : IDisposable
     public void A_chosen_style_stays_for_the_next_model_chosen()
     {
         screen.Click(Ui.customizableButtons[2].GetComponent<Button>()!);
-        var armchair = showcase.Transform.Find("Armchair")!.GameObject.GetComponent<ShowcaseStyles>()!;
-        Assert.Equal(2, armchair.Current);
+        var armchair = content.Transform.Find("Armchair")!.GameObject.GetComponent<Orvanta.Tests.Ar.TestStyles>()!;
+        Assert.Equal(2, armchair.Applied);
 
         screen.Click(Ui.multiModelsButtons[1].GetComponent<Button>()!);
-        var stool = showcase.Transform.Find("Stool")!.GameObject;
+        var stool = content.Transform.Find("Stool")!.GameObject;
         Assert.True(stool.ActiveSelf);
         Assert.False(armchair.GameObject.ActiveSelf);
-        Assert.Equal(2, stool.GetComponent<ShowcaseStyles>()!.Current);
+        Assert.Equal(2, stool.GetComponent<Orvanta.Tests.Ar.TestStyles>()!.Applied);
         Assert.Equal(4, Ui.customizableButtons.Count);
         Assert.Equal(new Vector2(-250, -25), Ui.customizableButtonsParent.AnchoredPosition);
     }
@@ -67,15 +67,15 @@ public sealed class ControlColumnsTests : IDisposable
     {
         var button = Ui.stateButtons[0];
         var picture = UI.InteriorButtonPicture(button);
-        var cushion = showcase.Transform.Find("Armchair/Cushion")!.GameObject;
-        Assert.Same(ShowcaseIcons.CushionOff, picture.Sprite);
+        var cushion = content.Transform.Find("Armchair/Cushion")!.GameObject;
+        Assert.Same(ColumnsContent.HidePart, picture.Sprite);
 
         screen.Click(button.GetComponent<Button>()!);
-        Assert.Same(ShowcaseIcons.CushionOn, picture.Sprite);
+        Assert.Same(ColumnsContent.ShowPart, picture.Sprite);
         Assert.False(cushion.ActiveSelf);
 
         screen.Click(button.GetComponent<Button>()!);
-        Assert.Same(ShowcaseIcons.CushionOff, picture.Sprite);
+        Assert.Same(ColumnsContent.HidePart, picture.Sprite);
         Assert.True(cushion.ActiveSelf);
     }
 
@@ -83,7 +83,7 @@ public sealed class ControlColumnsTests : IDisposable
     public void The_link_button_opens_the_link()
     {
         screen.Click(Ui.linkButtons[0].GetComponent<Button>()!);
-        Assert.Equal(new PlatformCall(PlatformOperation.OpenUrl, ShowcaseObject.Url, true), screen.App.Platform.Recorded.Last());
+        Assert.Equal(new PlatformCall(PlatformOperation.OpenUrl, ColumnsContent.Url, true), screen.App.Platform.Recorded.Last());
     }
 
     [Fact]

@@ -5,12 +5,13 @@ namespace Orvanta.Tests.Ui;
 
 public sealed class SupportDevicesTests : IDisposable
 {
+    private readonly HeadlessHost host = new();
     private readonly LogRecorder log = EngineLog.Record();
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(SupportDevices.DeviceModelSetting, null);
         log.Dispose();
+        host.Dispose();
     }
 
     [Theory]
@@ -25,7 +26,7 @@ public sealed class SupportDevicesTests : IDisposable
     [InlineData("   ", "", false)]
     public void Only_the_last_word_of_the_model_is_looked_up_ignoring_case(string model, string piece, bool supported)
     {
-        Environment.SetEnvironmentVariable(SupportDevices.DeviceModelSetting, model);
+        host.Platform.DeviceModel = model;
 
         Assert.Equal(supported, SupportDevices.IsGroundPlaneSupported());
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvanta.Engine;
 
 namespace Orvanta.Tests.Ui;
@@ -26,11 +25,13 @@ public sealed class ToastTests : IDisposable
         Assert.Equal(["first"], Visible());
         Assert.Equal(3, All().Length);
 
+        // The host's stepped clock: each frame moves it by exactly one frame time; a toast timed by the wall clock
+        // would stay up for many more frames than its seconds.
+        const float frame = 1f / 60f;
         var shownFor = new Dictionary<string, double>();
         var order = new List<string>();
-        var clock = Stopwatch.StartNew();
         string? showing = "first";
-        var since = TimeSpan.Zero;
+        var since = Time.RealtimeSinceStartup;
         Assert.True(screen.Host.RunUntil(() =>
         {
             var now = Visible().SingleOrDefault();
@@ -38,14 +39,15 @@ public sealed class ToastTests : IDisposable
             if (showing is not null)
             {
                 order.Add(showing);
-                shownFor[showing] = (clock.Elapsed - since).TotalSeconds;
+                shownFor[showing] = Time.RealtimeSinceStartup - since;
             }
-            (showing, since) = (now, clock.Elapsed);
+            (showing, since) = (now, Time.RealtimeSinceStartup);
             return now is null;
-        }));
+        }, deltaTime: frame));
 
         Assert.Equal(["first", "second", "third"], order);
-        foreach (var (text, time) in times) Assert.True(shownFor[text] >= time - 0.02, $"{text} was shown for {shownFor[text]:0.000} s, less than {time} s");
+        foreach (var (text, time) in times)
+            Assert.InRange(shownFor[text], time - 0.001, time + 3 * frame);
         Assert.Empty(All());
     }
 
@@ -69,22 +71,15 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void The_ground_toast_of_an_unsupported_device_is_raised_once_however_often_areas_is_tapped()
     {
-        Environment.SetEnvironmentVariable(DefaultNamespace.SupportDevices.DeviceModelSetting, "Google Pixel 2");
-        try
+        screen.App.Platform.DeviceModel = "Google Pixel 2";
+        screen.InFrame(() =>
         {
-            screen.InFrame(() =>
-            {
-                screen.Ui.ShowAreasResources();
-                screen.Ui.ShowAreasResources();
-            });
-            var toast = Assert.Single(All());
-            Assert.Equal("Sorry, your device doesn`t support this feature", toast.label.Content);
-            Assert.False(screen.Ui.resourcesManagerCanvas.ActiveSelf);
-            Assert.True(screen.Ui.GameCanvas.ActiveSelf);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DefaultNamespace.SupportDevices.DeviceModelSetting, null);
-        }
+            screen.Ui.ShowAreasResources();
+            screen.Ui.ShowAreasResources();
+        });
+        var toast = Assert.Single(All());
+        Assert.Equal("Sorry, your device doesn`t support this feature", toast.label.Content);
+        Assert.False(screen.Ui.resourcesManagerCanvas.ActiveSelf);
+        Assert.True(screen.Ui.GameCanvas.ActiveSelf);
     }
 }

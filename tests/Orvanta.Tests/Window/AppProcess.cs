@@ -20,11 +20,14 @@ public sealed class AppProcess : IDisposable
             var configuration = testDir.Parent!.Name;
             var repo = testDir;
             while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Orvanta.slnx"))) repo = repo.Parent;
-            return Path.Combine(repo!.FullName, "src", "Orvanta", "bin", configuration, testDir.Name, "Orvanta.dll");
+            return Path.Combine(repo!.FullName, "src", "Orvanta.Desktop", "bin", configuration, testDir.Name, "Orvanta.dll");
         }
     }
 
-    public (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
+
+    /// <param name="settings">Environment settings on top of the app's own folders.</param>
+    public (int ExitCode, string Output) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> settings, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppAssembly);
@@ -33,6 +36,7 @@ public sealed class AppProcess : IDisposable
         start.Environment["ORVANTA_CONFIG_DIR"] = Path.Combine(root, "config");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["ORVANTA_LOG"] = "all";
+        foreach (var (name, value) in settings) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -25,13 +25,32 @@ public sealed class WindowRunTests
         Assert.True(File.Exists(Path.Combine(app.Root, "data", "logs", "orvanta.log")));
     }
 
-    [Fact]
-    public void Bad_options_are_refused_with_the_usage()
+    [Theory]
+    [InlineData("--exit-after needs a number of seconds, not soon", "--exit-after", "soon")]
+    [InlineData("Unknown demo foo; one of camera,", "--demo", "foo")]
+    [InlineData("--camera needs a value", "--camera")]
+    [InlineData("Unknown option --fly", "--fly")]
+    public void A_wrong_command_line_value_gets_one_line_and_the_usage_and_status_2(string message, params string[] args)
     {
         using var app = new AppProcess();
-        var (exit, output) = app.Run(TimeSpan.FromSeconds(60), "--exit-after", "soon");
+        var (exit, output) = app.Run(TimeSpan.FromSeconds(60), args);
         Assert.Equal(2, exit);
-        Assert.Contains("--exit-after needs a number of seconds", output);
+        // One line, then the usage.
+        var lines = output.Split('\n');
+        Assert.StartsWith(message, lines[0]);
+        Assert.StartsWith("Usage: Orvanta", lines[1]);
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("Exception", output);
+    }
+
+    [Fact]
+    public void A_cloud_address_setting_that_is_no_web_address_is_refused_the_same_way()
+    {
+        using var app = new AppProcess();
+        var (exit, output) = app.Run(TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["ORVANTA_CLOUD_URL"] = "ftp://example.org" });
+        Assert.Equal(2, exit);
+        Assert.StartsWith("ORVANTA_CLOUD_URL is not an http or https URL: ftp://example.org", output);
         Assert.Contains("Usage: Orvanta", output);
+        Assert.DoesNotContain("   at ", output);
     }
 }

@@ -50,7 +50,7 @@ public sealed class ReplayEventsTests(TestRoom room, ITestOutputHelper output) :
         }
 
         List<(long Frame, string Name, TrackingStatus Status)> replayed;
-        using (var replay = new VideoFileSource(video, () => replayClock))
+        using (var replay = RoomRecording.Play(video, () => replayClock))
         {
             replayed = Track(database, replay.Intrinsics, frame =>
             {

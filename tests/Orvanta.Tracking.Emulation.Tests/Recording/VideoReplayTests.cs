@@ -18,7 +18,7 @@ public sealed class VideoReplayTests(TestRoom room) : IClassFixture<TestRoom>
     {
         var video = Record(extension);
         var now = 0.0;
-        using var replay = new VideoFileSource(video, () => now);
+        using var replay = RoomRecording.Play(video, () => now);
         using var original = Original();
         var flight = RoomFlightPath.Around(original.Room, TestRoom.Blocks);
         Assert.Equal((640, 480), (replay.Width, replay.Height));
@@ -51,11 +51,28 @@ public sealed class VideoReplayTests(TestRoom room) : IClassFixture<TestRoom>
         var video = Record(".mp4");
         var bare = Path.Combine(room.Folder, "bare.mp4");
         File.Copy(video, bare, overwrite: true);
-        using var replay = new VideoFileSource(bare, () => 0);
+        using var replay = RoomRecording.Play(bare, () => 0);
         Assert.True(replay.Update());
         Assert.Null(replay.Pose);
         Assert.Null(replay.FloorHit(new Vector2(320, 400)));
         Assert.Equal(640, replay.Intrinsics.Width);
+    }
+
+    [Fact]
+    public void ARecordingChosenAsTheCameraPlaysWithItsPosesWhereThePlaybackIsGivenAndBareElsewhere()
+    {
+        var video = Record(".mp4");
+        var choice = CameraSourceChoice.Parse(video);
+        using (var played = CameraSources.Open(choice, () => throw new InvalidOperationException("the video should open"), path => RoomRecording.Play(path, () => 0)))
+        {
+            Assert.True(played.Update());
+            Assert.NotNull(played.Pose);
+            Assert.NotNull(played.Floor);
+        }
+        using var bare = CameraSources.Open(choice, () => throw new InvalidOperationException("the video should open"));
+        Assert.True(bare.Update());
+        Assert.Null(bare.Pose);
+        Assert.Null(bare.Floor);
     }
 
     private string Record(string extension)

@@ -4,7 +4,8 @@ namespace Orvanta.Engine.UI;
 
 /// <summary>
 /// The UI font rasterised at one pixel size on the GPU. Text is drawn from the atlas of its exact size, so glyphs
-/// land on whole pixels and stay crisp; atlases are made on first use and the least recently used are dropped.
+/// land on whole pixels and stay crisp; atlases are made on first use and the least recently used are released.
+/// The font's GPU copy is an entry of the GPU registry, so it goes with the window like every other copy.
 /// </summary>
 internal sealed unsafe class GlyphAtlas
 {
@@ -16,16 +17,23 @@ internal sealed unsafe class GlyphAtlas
     private static long uses;
 
     private readonly Dictionary<int, int> index = new();
+    private readonly long key = GpuResources.NewKey();
     private long lastUse;
 
     private GlyphAtlas(FontFile face, int pixelHeight)
     {
-        var codepoints = FontFaces.Codepoints;
-        Font = Raylib.LoadFontFromMemory(".ttf", face.Data, pixelHeight, codepoints, codepoints.Length);
-        if (Font.Texture.Id == 0) throw new InvalidOperationException($"Could not rasterise {face.Name} at {pixelHeight} px");
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+        Font = GpuResources.Get<(FontFile Face, int Height), Font>(key, 0, (face, pixelHeight), static (atlas, _) => Rasterise(atlas.Face, atlas.Height), Raylib.UnloadFont);
         for (int i = 0; i < Font.GlyphCount; i++) index[Font.Glyphs[i].Value] = i;
         PixelHeight = pixelHeight;
+    }
+
+    private static Font Rasterise(FontFile face, int pixelHeight)
+    {
+        var codepoints = FontFaces.Codepoints;
+        var font = Raylib.LoadFontFromMemory(".ttf", face.Data, pixelHeight, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not rasterise {face.Name} at {pixelHeight} px");
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     public Font Font { get; }
@@ -36,7 +44,8 @@ internal sealed unsafe class GlyphAtlas
     public static GlyphAtlas Get(bool bold, int pixelHeight)
     {
         var key = (bold, Math.Clamp(pixelHeight, 4, MaxPixelHeight));
-        if (!Cache.TryGetValue(key, out var atlas))
+        // An atlas whose copy the registry no longer holds went with a closed window.
+        if (!Cache.TryGetValue(key, out var atlas) || !GpuResources.Holds(atlas.key))
         {
             if (Cache.Count >= MaxCached) Evict();
             atlas = new GlyphAtlas(FontFaces.Of(bold), key.Item2);
@@ -62,13 +71,10 @@ internal sealed unsafe class GlyphAtlas
         return true;
     }
 
-    /// <summary>Forgets the atlases of a closed window, whose GPU context went with it.</summary>
-    public static void Forget() => Cache.Clear();
-
     private static void Evict()
     {
         var oldest = Cache.MinBy(e => e.Value.lastUse);
-        Raylib.UnloadFont(oldest.Value.Font);
+        GpuResources.Release(oldest.Value.key);
         Cache.Remove(oldest.Key);
     }
 }

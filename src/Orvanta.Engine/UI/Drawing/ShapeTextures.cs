@@ -10,16 +10,13 @@ namespace Orvanta.Engine.UI;
 internal static class ShapeTextures
 {
     private const int Size = 256;
-    private static RlTexture? disc;
-    private static RlTexture? soft;
+    private static readonly long DiscKey = GpuResources.NewKey();
+    private static readonly long SoftKey = GpuResources.NewKey();
 
-    public static RlTexture Disc => disc ??= Upload(SharpCoverage);
-    public static RlTexture Soft => soft ??= Upload(SoftCoverage);
+    public static RlTexture Disc => GpuResources.Get<Func<float, float>, RlTexture>(DiscKey, 0, SharpCoverage, static (coverage, _) => Upload(coverage), Raylib.UnloadTexture);
+    public static RlTexture Soft => GpuResources.Get<Func<float, float>, RlTexture>(SoftKey, 0, SoftCoverage, static (coverage, _) => Upload(coverage), Raylib.UnloadTexture);
 
-    /// <summary>One sample's coverage; the upload averages 16 samples a texel, which smooths the edge.</summary>
-    /// <summary>Forgets the textures of a closed window, whose GPU context went with it.</summary>
-    public static void Forget() => disc = soft = null;
-
+    // One sample's coverage; the upload averages 16 samples a texel, which smooths the edge.
     private static float SharpCoverage(float distance) => distance <= 1f ? 1f : 0f;
 
     private static float SoftCoverage(float distance)

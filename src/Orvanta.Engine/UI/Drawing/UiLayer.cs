@@ -5,13 +5,6 @@ public sealed class UiLayer : IDrawLayer
 {
     private readonly UiPainter painter = new();
 
-    /// <summary>Made once per window: GPU objects of an earlier window are gone with its context.</summary>
-    public UiLayer()
-    {
-        GlyphAtlas.Forget();
-        ShapeTextures.Forget();
-    }
-
     public int Order => 100;
 
     public void Draw()

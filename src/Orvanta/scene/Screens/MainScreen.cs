@@ -13,9 +13,6 @@ internal static class MainScreen
 
     public static void Compose(UI ui)
     {
-        // A new scene starts without the toasts and pop-up ids of an earlier one, whose timers never fire here.
-        Toast.ForgetAll();
-        PopUpInteractive.PopUpsIds.Clear();
         var meta = new GameObject("MetaCanvas");
         meta.AddComponent<Canvas>();
         var scaler = meta.AddComponent<CanvasScaler>();

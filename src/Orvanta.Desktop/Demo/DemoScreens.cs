@@ -37,17 +37,31 @@ internal static class DemoScreens
 
     public static IEnumerable<string> Names => States.Keys;
 
+    /// <summary>The name when it names a state, for the command line.</summary>
+    /// <exception cref="ArgumentException">No state has that name.</exception>
+    public static string Check(string name)
+    {
+        _ = State(name);
+        return name;
+    }
+
     /// <summary>Adds the director of the named state to the scene; it makes the showcase object when the state shows it.</summary>
     public static void Add(string name)
     {
-        var landscape = name.EndsWith(LandscapeSuffix, StringComparison.Ordinal);
-        var state = landscape ? name[..^LandscapeSuffix.Length] : name;
-        if (!States.TryGetValue(state, out var apply))
-            throw new ArgumentException($"Unknown demo {name}; one of {string.Join(", ", Names)}, each also with {LandscapeSuffix}");
+        var (apply, landscape) = State(name);
         var director = new GameObject("DemoDirector").AddComponent<DemoDirector>();
         director.showcase = new Lazy<GameObject>(ShowcaseObject.Compose);
         director.apply = apply;
         director.landscape = landscape;
+    }
+
+    private static (Action<UI, Lazy<GameObject>> Apply, bool Landscape) State(string name)
+    {
+        var landscape = name.EndsWith(LandscapeSuffix, StringComparison.Ordinal);
+        var state = landscape ? name[..^LandscapeSuffix.Length] : name;
+        return States.TryGetValue(state, out var apply)
+            ? (apply, landscape)
+            : throw new ArgumentException($"Unknown demo {name}; one of {string.Join(", ", Names)}, each also with {LandscapeSuffix}");
     }
 
     private sealed class DemoDirector : Behaviour

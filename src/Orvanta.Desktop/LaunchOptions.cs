@@ -33,7 +33,7 @@ internal sealed record LaunchOptions
                 "--exit-after" => options with { ExitAfterSeconds = Seconds(Value()) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                 "--help" or "-h" => options with { ShowHelp = true },
-                "--demo" => options with { Demo = Value() },
+                "--demo" => options with { Demo = DemoScreens.Check(Value()) },
                 "--camera" => options with { Camera = Value() },
                 var other => throw new ArgumentException($"Unknown option {other}"),
             };

@@ -3,7 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Tools.Samples;
 
 /// <summary>The sample cloud data folder that the in-process backend serves, kept with the rebuildable data.</summary>
-internal static class SampleCatalogue
+internal static class SampleCloudFolder
 {
     public static string Folder(string cachePath) => Path.Combine(cachePath, "sample-cloud");
 

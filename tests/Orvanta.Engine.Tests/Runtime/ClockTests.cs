@@ -1,0 +1,88 @@
+using System.Collections;
+using Orvanta.Engine;
+
+namespace Orvanta.Engine.Tests.Runtime;
+
+/// <summary>The headless host's stepped clock: every time, timer and wait moves with the frames, not with real time.</summary>
+public sealed class ClockTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly Probe owner = new GameObject("owner").AddComponent<Probe>();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Frame_times_and_the_time_since_start_up_are_read_from_the_host_clock()
+    {
+        Assert.Same(host.Clock, Time.Clock);
+        host.Steps(3, 0.5f);
+        Assert.Equal((0.5f, 1.5f, 1.5f), (Time.DeltaTime, Time.GameTime, Time.RealtimeSinceStartup));
+
+        host.Clock.Advance(TimeSpan.FromSeconds(20));
+        host.Step(0.25f);
+
+        Assert.Equal((20.25f, 21.75f, 21.75f), (Time.DeltaTime, Time.GameTime, Time.RealtimeSinceStartup));
+    }
+
+    [Fact]
+    public void A_minute_long_delay_on_the_clock_ends_after_a_minute_of_frames_on_the_main_thread()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        int resumedOn = -1;
+        float resumedAt = -1;
+        owner.OnUpdate = p =>
+        {
+            p.OnUpdate = null;
+            Wait().Forget();
+        };
+        async Task Wait()
+        {
+            await Task.Delay(TimeSpan.FromSeconds(60), Time.Clock);
+            resumedOn = Environment.CurrentManagedThreadId;
+            resumedAt = Time.GameTime;
+        }
+
+        host.Step(1f); // starts the delay at second 1
+        host.Steps(59, 1f);
+        Assert.Equal(-1, resumedAt);
+        host.Step(1f);
+
+        Assert.Equal(61f, resumedAt);
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public void Waits_in_seconds_resume_when_a_test_moves_the_clock_on()
+    {
+        var resumed = new List<float>();
+        IEnumerator Wait(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            resumed.Add(seconds);
+        }
+        owner.StartCoroutine(Wait(30));
+        owner.StartCoroutine(Wait(90));
+
+        host.Clock.Advance(TimeSpan.FromSeconds(29));
+        host.Step();
+        Assert.Empty(resumed);
+        host.Clock.Advance(TimeSpan.FromSeconds(1));
+        host.Step();
+        Assert.Equal([30f], resumed);
+        host.Clock.Advance(TimeSpan.FromMinutes(2));
+        host.Step();
+        Assert.Equal([30f, 90f], resumed);
+    }
+
+    [Fact]
+    public void A_timer_on_the_clock_fires_in_the_steps_that_pass_its_period()
+    {
+        var fired = new List<int>();
+        int start = Time.FrameCount;
+        using var timer = Time.Clock.CreateTimer(_ => fired.Add(Time.FrameCount + 1 - start), null, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10));
+
+        host.Steps(25, 1f);
+
+        Assert.Equal([10, 20], fired);
+    }
+}
