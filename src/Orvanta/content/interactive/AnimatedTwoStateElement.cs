@@ -26,4 +26,8 @@ public sealed class AnimatedTwoStateElement : TwoStateElement
         clip.WrapMode = WrapMode.Once;
         animation!.Play(clip);
     }
+
+    protected override Sprite DrawnFirstStateSprite => ElementIcons.DoorClosed;
+
+    protected override Sprite DrawnSecondStateSprite => ElementIcons.DoorOpen;
 }

@@ -48,4 +48,8 @@ public sealed class CoroutineTwoStateElement : TwoStateElement
         }
         if (part) part.LocalPosition = target;
     }
+
+    protected override Sprite DrawnFirstStateSprite => ElementIcons.DrawerIn;
+
+    protected override Sprite DrawnSecondStateSprite => ElementIcons.DrawerOut;
 }

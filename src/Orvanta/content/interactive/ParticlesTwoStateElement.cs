@@ -34,4 +34,8 @@ public sealed class ParticlesTwoStateElement : TwoStateElement
             particleSystem.Play();
         }
     }
+
+    protected override Sprite DrawnFirstStateSprite => ElementIcons.SteamOn;
+
+    protected override Sprite DrawnSecondStateSprite => ElementIcons.SteamOff;
 }

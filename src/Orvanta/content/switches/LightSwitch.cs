@@ -33,5 +33,9 @@ namespace TwoStateElements
             foreach (var light in lights)
                 if (light) light.GameObject.SetActive(IsObjectInSecondState);
         }
+
+        protected override Sprite DrawnFirstStateSprite => ElementIcons.LightOff;
+
+        protected override Sprite DrawnSecondStateSprite => ElementIcons.LightOn;
     }
 }

@@ -35,13 +35,11 @@ namespace TwoStateElements
             var material = IsObjectInSecondState ? secondStateMaterial : firstStateMaterial;
             if (material is null) return;
             foreach (var renderer in meshRenderers)
-            {
-                if (!renderer) continue;
-                var materials = renderer.SharedMaterials.ToArray();
-                if (materials.Length == 0) materials = [material];
-                else materials[0] = material;
-                renderer.SharedMaterials = materials;
-            }
+                if (renderer) RendererMaterials.SetFirst(renderer, material);
         }
+
+        protected override Sprite DrawnFirstStateSprite => ElementIcons.PaintOff;
+
+        protected override Sprite DrawnSecondStateSprite => ElementIcons.PaintOn;
     }
 }

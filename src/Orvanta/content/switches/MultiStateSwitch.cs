@@ -72,7 +72,7 @@ namespace TwoStateElements
             lastMaterial = material;
         }
 
-        public override Sprite? StateSprite() => changeSprite ? firstStateSprite : secondStateSprite;
+        public override Sprite? StateSprite() => changeSprite ? firstStateSprite ?? DrawnFirstStateSprite : secondStateSprite ?? DrawnSecondStateSprite;
 
         private void Bind()
         {
@@ -98,5 +98,9 @@ namespace TwoStateElements
             var own = meshRenderer!.SharedMaterials;
             meshRenderer.SharedMaterials = own.Length > 0 ? [own[0], material] : [material];
         }
+
+        protected override Sprite DrawnFirstStateSprite => ElementIcons.StepBack;
+
+        protected override Sprite DrawnSecondStateSprite => ElementIcons.StepNext;
     }
 }

@@ -1,0 +1,8 @@
+using Orvanta.Engine;
+
+/// <summary>A renderer whose material takes one texture per style, indexed by style id.</summary>
+public sealed class StyleObject
+{
+    public MeshRenderer? renderer;
+    public List<Texture2D> textures = new();
+}
