@@ -2,7 +2,10 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 
-/// <summary>Lets the user turn the floor object about its vertical axis with a vertical swipe outside the UI.</summary>
+/// <summary>
+/// Lets the user turn the floor object about its vertical axis with a vertical swipe outside the UI. The frame a
+/// finger lands counts no movement: a pointer that jumps there between taps is no swipe.
+/// </summary>
 public sealed class Rotatable : Behaviour
 {
     /// <summary>Degrees per unit of vertical pointer movement.</summary>
@@ -13,7 +16,7 @@ public sealed class Rotatable : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButton(0) || EventSystem.IsPointerOverUI()) return;
+        if (!Input.GetMouseButton(0) || Input.GetMouseButtonDown(0) || EventSystem.IsPointerOverUI()) return;
         Transform.Rotate(new Vector3(0, Input.PointerAxisY * AxisPerPixel * RotationSpeed, 0));
     }
 }
