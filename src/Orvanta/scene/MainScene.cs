@@ -32,7 +32,9 @@ public static class MainScene
             var ui = new GameObject("UI").AddComponent<UI>();
             MainScreen.Compose(ui);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
-            new GameObject("Game").AddComponent<Game>().interactiveMenuPrefab = InteractiveMenuTemplate.Create();
+            var game = new GameObject("Game").AddComponent<Game>();
+            game.interactiveMenuPrefab = InteractiveMenuTemplate.Create();
+            PhotoControls.Configure(game, ui);
         }
     }
 }
