@@ -99,6 +99,36 @@ public sealed class FloorPlacementTests(ITestOutputHelper output)
         Assert.False(copy.ActiveSelf, "a tap with no floor in view showed the object");
     }
 
+    [Fact]
+    public void A_tap_on_a_placed_object_with_a_link_opens_it_once()
+    {
+        using var room = new GroundRoom();
+        const string url = "https://example.com/chair";
+        var chair = GroundRoom.CatalogueObject("12_Chair");
+        chair.AddComponent<Linkable>().url = url;
+        room.Areas.CurrentAreaObject = chair;
+        room.Tap(room.IndicatorOnScreen);
+        var copy = room.Areas.CurrentAreaObject!;
+        Assert.True(copy.ActiveSelf);
+        Assert.DoesNotContain(room.App.Platform.Recorded, call => call.Operation == PlatformOperation.OpenUrl);
+
+        var onScreen = room.Camera.WorldToScreenPoint(copy.Transform.Position);
+        room.Tap(new Vector2(onScreen.X, onScreen.Y));
+        Assert.Equal(new PlatformCall(PlatformOperation.OpenUrl, url, true),
+            Assert.Single(room.App.Platform.Recorded, call => call.Operation == PlatformOperation.OpenUrl));
+    }
+
+    [Fact]
+    public void Without_a_camera_that_finds_the_floor_the_feature_stays_off()
+    {
+        using var app = new AppHarness();
+        Assert.True(app.Host.RunUntil(() => app.Log.Contains("FINISH TOTAL INITIALIZATION TIME:"), timeoutSeconds: 30));
+        app.OnMainThread(() => Game.Instance!.ActivateGroundDetectionFeature());
+        Assert.False(Areas.Instance!.Enabled);
+        Assert.Null(Areas.Instance.planeFinder);
+        Assert.Empty(EngineObject.FindObjectsOfType<Orvanta.Tracking.PlaneFinderBehaviour>(includeInactive: true));
+    }
+
     private static float Yaw(GameObject go)
     {
         var forward = Vector3.Transform(-Vector3.UnitZ, go.Transform.Rotation);
