@@ -5,7 +5,7 @@ using Orvanta.Engine.UI;
 /// <summary>
 /// Puts the running app into one of the states that its screenshots show, once the start-up is over: the showcase
 /// object with its controls, a question, a toast, the two loading screens, the settings, the help, the credits,
-/// the open burger panel or the tracker following a picture. A name ending in "-landscape" turns the screen first.
+/// the open burger panel, the tracker following a picture, or the floor with its placement indicator and an object placed on it. A name ending in "-landscape" turns the screen first.
 /// </summary>
 internal static class DemoScreens
 {
@@ -33,6 +33,8 @@ internal static class DemoScreens
         ["credits"] = (ui, _) => ui.ShowCreditsPopUp(),
         ["burger"] = (ui, _) => ui.SwitchBurger(),
         ["tracking"] = (_, _) => TrackingDemo.Begin(),
+        ["floor"] = (_, _) => GroundDemo.Begin(placed: null),
+        ["floor-placed"] = (_, showcase) => GroundDemo.Begin(showcase.Value),
     };
 
     public static IEnumerable<string> Names => States.Keys;
