@@ -33,7 +33,7 @@ public partial class Areas : Singleton<Areas>
     protected override void Awake()
     {
         base.Awake();
-        if (plane is not null && plane.Transform.ChildCount > 0) CurrentAreaObject = plane.Transform.GetChild(0).GameObject;
+        if (FirstChild() is { } first) CurrentAreaObject = first;
     }
 
     /// <summary>
@@ -114,9 +114,7 @@ public partial class Areas : Singleton<Areas>
     /// <summary>Destroys the anchor's first child unless it is <paramref name="newAreaObject"/>; true when destroyed.</summary>
     public bool RemovePreviousAreaObject(GameObject newAreaObject)
     {
-        if (plane is null || plane.Transform.ChildCount == 0) return false;
-        var previous = plane.Transform.GetChild(0).GameObject;
-        if (previous == newAreaObject) return false;
+        if (FirstChild() is not { } previous || previous == newAreaObject) return false;
         Destroy(previous);
         return true;
     }
@@ -138,6 +136,9 @@ public partial class Areas : Singleton<Areas>
         return int.TryParse(name.AsSpan(0, underscore), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
             && Scales.TryGetValue(number, out var scale) ? scale : 1;
     }
+
+    /// <summary>The anchor's first child; one whose destruction waits for the frame's end is gone already.</summary>
+    private GameObject? FirstChild() => plane?.Transform.Children.Select(child => child.GameObject).FirstOrDefault(child => child);
 
     /// <summary>A copy at the anchor, unturned, named as the original.</summary>
     private GameObject CopyUnderAnchor(GameObject original)

@@ -76,6 +76,11 @@ public sealed class FloorPlacementTests(ITestOutputHelper output)
         Assert.True(room.Indicator.GameObject.ActiveSelf, "the indicator did not come back");
         Assert.Same(second, Assert.Single(room.Areas.plane!.Transform.Children).GameObject);
 
+        // The slider still points at the destroyed copy until the new one shows; moving it harms nothing.
+        UI.Instance.ScaleSlider.Value = 0.5f;
+        room.Host.Step();
+        Assert.DoesNotContain(room.App.Log.Lines, line => line.Level == LogLevel.Error);
+
         room.Tap(room.IndicatorOnScreen);
         Assert.True(second.ActiveSelf);
         Assert.Equal(1, UI.Instance.ScaleSlider.Value);
