@@ -64,6 +64,12 @@ public partial class CloudStorage : Behaviour
             LogStoreError(e, reference);
             return;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The start-up waits for this task: whatever went wrong, it completes.
+            Technical.Log("ERROR EXISTS: " + e, Technical.MessageType.Trace);
+            return;
+        }
         try
         {
             if (await meta.IsSameAsFileAsync(downloadResource.FullPathLocal))
@@ -80,7 +86,7 @@ public partial class CloudStorage : Behaviour
                 await DownloadFileHard(downloadResource);
             }
         }
-        catch (Exception e) when (e is CloudException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Technical.Log("ERROR EXISTS: " + e, Technical.MessageType.Trace);
         }

@@ -3,8 +3,7 @@ using Orvanta.Engine;
 using Orvanta.Tracking;
 using static Orvanta.AssetResources.DownloadResource;
 
-// The tracking chain of the start-up: download the data set, load it, remove stale content. Attaching the local
-// content arrives with the content loader.
+// The tracking chain of the start-up: download the data set, load it, remove stale content.
 public partial class Resources
 {
     /// <summary>A new download of the tracking data set on every read.</summary>
@@ -79,12 +78,5 @@ public partial class Resources
         }
         foreach (var stale in localFiles.Where(NotInDataSet).ToList())
             File.Delete(stale.FullPathLocal);
-    }
-
-    /// <summary>Placeholder until content packages load: no local file is attached to a target.</summary>
-    private static Task InstantiateDownloadedObjects(List<DownloadResource> localFiles)
-    {
-        EngineLog.Info("InstantiateDownloadedObjects: " + localFiles.Count + " local files, none attached yet");
-        return Task.CompletedTask;
     }
 }

@@ -15,5 +15,6 @@ internal static class TemplateSet
         prefabs.loadingScreenTimerPrefab = LoadingScreenTemplates.Timer();
         prefabs.settingsPrefab = SettingsTemplate.Create();
         prefabs.toastPrefab = ToastTemplate.Create();
+        prefabs.videoPrefab = VideoTemplate.Create();
     }
 }
