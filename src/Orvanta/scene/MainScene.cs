@@ -31,6 +31,7 @@ public static class MainScene
             var ui = new GameObject("UI").AddComponent<UI>();
             MainScreen.Compose(ui);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
+            new GameObject("Areas").AddComponent<Areas>();
             new GameObject("Game").AddComponent<Game>();
         }
     }

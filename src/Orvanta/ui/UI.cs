@@ -112,10 +112,12 @@ public partial class UI : Singleton<UI>
         PopUpInteractive.PopUpsIds.Clear();
     }
 
-    /// <summary>The back key: out of the menu canvas, else the app quits.</summary>
+    /// <summary>The back key steps back one screen: an open pop-up, the menu canvas, the library; from the camera view the app quits.</summary>
     private void OnBackKey()
     {
+        if (BackKey.ClosePopUp()) return;
         if (mainMenuCanvas.ActiveSelf) StartGame();
+        else if (resourcesManagerCanvas.ActiveSelf) Library.Instance!.HideResourcesManager();
         else Application.Quit();
     }
 }
