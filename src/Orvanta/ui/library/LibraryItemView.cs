@@ -80,7 +80,8 @@ public class LibraryItemView : Behaviour
         var path = LibraryItemModel.TargetSpritePath;
         var platform = Application.Platform;
         bool shared = platform.RevealFile(path).Succeeded & platform.CopyTextToClipboard(path).Succeeded;
-        Toast.New(UI.Instance!.GameCanvas.Transform, shared ? SharedText : ShareFailedText, SharedId, ShareToastSeconds);
+        // Shown over the library, where the button was tapped.
+        Toast.New(Library.Instance!.Transform, shared ? SharedText : ShareFailedText, SharedId, ShareToastSeconds);
     }
 
     public void SetActionImage(bool isResourceDownloaded)
