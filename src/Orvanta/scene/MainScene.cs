@@ -32,7 +32,7 @@ public static class MainScene
             MainScreen.Compose(ui);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
             new GameObject("Areas").AddComponent<Areas>();
-            new GameObject("Game").AddComponent<Game>();
+            PhotoControls.Configure(new GameObject("Game").AddComponent<Game>(), ui);
         }
     }
 }
