@@ -14,7 +14,7 @@ public sealed class ParticleSystem : Behaviour
     [NonCloned] private float emitDebt;
     [NonCloned] private bool playing;
     [NonCloned] private bool emitting;
-    [NonCloned] private Random? random;
+    [NonCloned] private SeededRandom? random;
 
     /// <summary>Particles born per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
@@ -150,7 +150,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (count >= MaxParticles || Lifetime <= 0) return;
         if (particles is null || count == particles.Length) Array.Resize(ref particles, Math.Min(MaxParticles, Math.Max(16, count * 2)));
-        random ??= Seed is { } seed ? new Random(seed) : new Random();
+        random ??= new SeededRandom(Seed is { } seed ? (ulong)seed : (ulong)Random.Shared.NextInt64());
         var velocity = Transform.TransformDirection(ConeDirection(random)) * StartSpeed;
         particles[count++] = new Particle
         {
@@ -163,7 +163,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>A direction in the cone around +Y, spread evenly over the cone's cap.</summary>
-    private Vector3 ConeDirection(Random rng)
+    private Vector3 ConeDirection(SeededRandom rng)
     {
         float cosMax = MathF.Cos(MathUtil.Radians(Math.Clamp(SpreadAngle, 0, 360) / 2));
         float cos = 1 - (float)rng.NextDouble() * (1 - cosMax);
