@@ -34,6 +34,7 @@ internal static class FixturePackages
         }
         var manifest = new JsonObject { ["format"] = 1, ["models"] = new JsonObject { ["box"] = "box.gltf" }, ["templates"] = templates };
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Delete(path);
         using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
         Add(zip, "manifest.json", manifest.ToJsonString());
         Add(zip, "box.gltf", Box(size).ToJsonString());
