@@ -148,8 +148,8 @@ public sealed class DownloadFlowTests
         var question = app.WaitForQuestion();
         File.Delete(Path.Combine(Cloud.CloudFolder.Bucket(app.App.CloudData), LibraryApp.PackagePath(LibraryApp.Boat)));
         app.Answer(question, yes: true);
-        Assert.True(app.Host.RunUntil(() => app.App.Log.Texts.Count(t => t.Contains("File not found", StringComparison.Ordinal)) >= 2, timeoutSeconds: 20));
-        app.Step(30);
+        // Frames without time, so that the countdown stands still while the download fails.
+        Assert.True(app.Host.RunUntil(() => app.App.Log.Contains("Download of 3_Boat failed"), timeoutSeconds: 30, deltaTime: 0));
         Assert.NotNull(LoadingPanel.Instance);
 
         app.Host.Steps(61, deltaTime: 1);
@@ -157,7 +157,7 @@ public sealed class DownloadFlowTests
         Assert.NotNull(LoadingPanel.Instance);
         app.Answer(message, yes: true);
         app.Step();
-        Assert.Null(LoadingPanel.Instance);
+        Assert.True(LoadingPanel.Instance is null, string.Join("\n", app.App.Log.Texts.TakeLast(40)));
         Assert.True(app.Ui.GameCanvas.ActiveSelf);
     }
 }

@@ -24,7 +24,9 @@ internal static class TimedDownload
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            if (e is not FileNotFoundException) Technical.Log("Download of " + resource.FileName + " failed: " + e.Message, Technical.MessageType.Error);
+            // A file missing from the store is an outcome the store has logged as such.
+            Technical.Log("Download of " + resource.FileName + " failed: " + e.Message,
+                e is FileNotFoundException ? Technical.MessageType.Trace : Technical.MessageType.Error);
             outcome.Failed = true;
             if (outcome.Answered) LoadingPanel.DestroyLoadingPanel();
             return false;
