@@ -73,6 +73,7 @@ public class Library : Singleton<Library>
     {
         category = id;
         RefreshCategory();
+        EngineLog.Info($"Library category {id}: {resourcesViews.Count(view => view.GameObject.ActiveSelf)} of {resourcesViews.Count} shown");
     }
 
     /// <summary>Back to the camera view.</summary>
@@ -81,6 +82,7 @@ public class Library : Singleton<Library>
         GameObject.SetActive(false);
         CleanView();
         UI.Instance!.StartGame();
+        EngineLog.Info("Library closed");
     }
 
     /// <summary>The built-in ground picture named by the part of the entry's name before its first "_", else the block's picture.</summary>
