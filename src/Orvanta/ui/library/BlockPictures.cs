@@ -1,20 +1,33 @@
 using System.Collections.Concurrent;
+using Orvanta.AssetResources;
 using Orvanta.Engine;
+using Orvanta.Extensions;
 
 /// <summary>The card picture of a block: the object's rendered picture where the device has one, else its target picture.</summary>
 internal static class BlockPictures
 {
-    private static ConcurrentDictionary<string, Sprite?> Decoded => SceneRuntime.Current.State.Get<Pictures>().Sprites;
+    private static Pictures State => SceneRuntime.Current.State.Get<Pictures>();
+
+    /// <summary>Reads the folder of object pictures again, once for a whole showing rather than once a block.</summary>
+    public static void LookAgain()
+    {
+        var folder = Resources.ApplicationResourcesRootPath + ResourceTypeExtensions.RelativeFolder(DownloadResource.ResourceType.ObjectImage);
+        State.OnDevice = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>().ToHashSet(StringComparer.Ordinal)
+            : [];
+    }
 
     public static Sprite CardPicture(LibraryItemModel model)
     {
+        var state = State;
         var resource = model.DatabaseAsset.GetObjectImageResource();
+        if (!state.OnDevice.Contains(resource.FileName)) return model.TargetSprite;
         var path = resource.FullPathLocal;
-        if (!Decoded.TryGetValue(path, out var picture))
+        if (!state.Decoded.TryGetValue(path, out var picture))
         {
-            picture = File.Exists(path) ? Decode(path) : null;
-            // A missing picture is looked for again at the next showing; it may have arrived since.
-            if (picture is not null) Decoded[path] = picture;
+            picture = Decode(path);
+            // A damaged picture is tried again at the next showing; a whole copy may have arrived since.
+            if (picture is not null) state.Decoded[path] = picture;
         }
         return picture ?? model.TargetSprite;
     }
@@ -37,6 +50,7 @@ internal static class BlockPictures
 
     private sealed class Pictures
     {
-        public readonly ConcurrentDictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
+        public readonly ConcurrentDictionary<string, Sprite> Decoded = new(StringComparer.Ordinal);
+        public HashSet<string> OnDevice = [];
     }
 }

@@ -30,6 +30,8 @@ public class Library : Singleton<Library>
 
     private int category = (int)Category.All;
     private readonly List<LibraryItemView> resourcesViews = new();
+    /// <summary>The block of each model, so that a refresh finds blocks without searching the list.</summary>
+    private readonly Dictionary<LibraryItemModel, LibraryItemView> viewsByModel = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Every block made, in catalogue order.</summary>
     public IReadOnlyList<LibraryItemView> ResourcesViews => resourcesViews;
@@ -41,6 +43,7 @@ public class Library : Singleton<Library>
 
     public void ShowAugments()
     {
+        BlockPictures.LookAgain();
         if (resourcesViews.Count > 0)
         {
             ChangeGridSpacing(AugmentsVerticalSpacing);
@@ -107,7 +110,12 @@ public class Library : Singleton<Library>
 
     private void FillResourcesViews()
     {
-        foreach (var model in Resources.Instance!.DynamicContentObjects) resourcesViews.Add(NewDynamicObjectView(model));
+        foreach (var model in Resources.Instance!.DynamicContentObjects)
+        {
+            var block = NewDynamicObjectView(model);
+            resourcesViews.Add(block);
+            viewsByModel[model] = block;
+        }
     }
 
     private LibraryItemView NewDynamicObjectView(LibraryItemModel model)
@@ -126,8 +134,7 @@ public class Library : Singleton<Library>
     /// <summary>An entry that came after the blocks were made has none and is skipped.</summary>
     private void RefreshAugmentView(LibraryItemModel model)
     {
-        var block = resourcesViews.Find(view => ReferenceEquals(view.LibraryItemModel, model));
-        if (block is not null) SetLibraryItemViewValues(block, model);
+        if (viewsByModel.TryGetValue(model, out var block)) SetLibraryItemViewValues(block, model);
     }
 
     public static void SetLibraryItemViewValues(LibraryItemView libraryItemView, LibraryItemModel model)

@@ -30,9 +30,11 @@ public class LibraryItemView : Behaviour
         get => model;
         set
         {
+            // A refresh of the same entry has shown its size with its state already.
+            bool refresh = ReferenceEquals(model, value);
             model = value;
             nameText.Content = ReaderName(value.Name);
-            ShowSize();
+            if (!refresh) ShowSize();
         }
     }
 
@@ -94,8 +96,8 @@ public class LibraryItemView : Behaviour
 
     private void ShowSize()
     {
-        var path = model.DatabaseAsset.DownloadResource.FullPathLocal;
-        long? bytes = File.Exists(path) ? new FileInfo(path).Length : knownSize;
+        var file = new FileInfo(model.DatabaseAsset.DownloadResource.FullPathLocal);
+        long? bytes = file.Exists ? file.Length : knownSize;
         sizeText.Content = bytes is { } size ? size.ToMb().ToString(CultureInfo.CurrentCulture) + " MB" : "";
     }
 }
