@@ -4,8 +4,8 @@ using Orvanta.Engine;
 /// <summary>The template of a catalogue video: a screen lying on its picture, with the player that draws on it.</summary>
 internal static class VideoTemplate
 {
-    // Wide as a typical printed picture at the target's initial scale; the clips are 16:9.
-    private const float Width = 0.6f;
+    // Near the width of a printed picture at the target's initial scale of one half; the clips are 16:9.
+    private const float Width = 0.48f;
     private const float Height = Width * 9 / 16;
 
     public static GameObject Create()

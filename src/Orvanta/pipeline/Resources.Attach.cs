@@ -98,10 +98,14 @@ public partial class Resources
         trackable.GameObject.AddComponent<TurnOffBehaviour>();
     }
 
-    /// <summary>The target's own handler decides afterwards whether the tree is drawn.</summary>
+    /// <summary>
+    /// The content keeps its own local pose and scale: a target already tracked (after a download) is turned and
+    /// scaled, and keeping the world pose would show the content differently than after the next start. The
+    /// target's own handler decides afterwards whether the tree is drawn.
+    /// </summary>
     private static void PrepareAugmentation(TrackableBehaviour trackable, GameObject augmentation)
     {
-        augmentation.Transform.SetParent(trackable.GameObject.Transform, worldPositionStays: true);
+        augmentation.Transform.SetParent(trackable.GameObject.Transform, worldPositionStays: false);
         augmentation.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         augmentation.SetActive(true);
     }

@@ -34,6 +34,9 @@ public sealed class ContentOnPictureTests(ITestOutputHelper output)
             AcceptOffer(app, ContentApp.Chair);
             Assert.Contains(app.App.Log.Texts, line => DownloadedPackage(app, line));
             var chair = app.Resources.FindAugmentation(ContentApp.Chair);
+            // The target was tracked when the content came: the content still takes the target's pose and scale.
+            Assert.Equal(System.Numerics.Vector3.One, chair.Transform.LocalScale);
+            Assert.True(System.Numerics.Quaternion.Dot(System.Numerics.Quaternion.Identity, chair.Transform.LocalRotation) > 0.99999f);
             app.LookAway();
             Assert.False(chair.ActiveInHierarchy);
 
@@ -84,6 +87,9 @@ public sealed class ContentOnPictureTests(ITestOutputHelper output)
         Assert.True(player.IsPlaying);
         Assert.True(app.Host.RunUntil(() => player.Picture is not null, timeoutSeconds: 20), "no frame reached the surface");
         Assert.Same(player.Picture, player.surface!.Material!.MainTexture);
+        Assert.True(player.surface.Enabled && player.surface.GameObject.ActiveInHierarchy, "the surface is not drawn");
+        var onPicture = TrackedPictureTests.Miss(player.surface.GameObject, app.Phone.Room.Picture(ContentApp.Regatta)!, app.Phone);
+        Assert.InRange(onPicture, 0, Tolerance);
         var changes = 0;
         var before = (byte[])player.Picture!.Pixels.Clone();
         var shownBefore = player.ShownFrame;
