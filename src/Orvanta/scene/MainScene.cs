@@ -10,6 +10,7 @@ public static class MainScene
         scene.SetCreationOrder(
             first: [typeof(Technical), typeof(Resources), typeof(CloudStorage), typeof(RealtimeDatabase), typeof(UI), typeof(Prefabs)],
             last: [typeof(Game)]);
+        InteractiveContentTypes.Register(scene.State.Get<ContentTypeRegistry>());
         using (scene.BeginComposition())
         {
             var camera = new GameObject("ARCamera") { Tag = Camera.MainCameraTag };
@@ -32,7 +33,9 @@ public static class MainScene
             MainScreen.Compose(ui);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
             new GameObject("Areas").AddComponent<Areas>();
-            PhotoControls.Configure(new GameObject("Game").AddComponent<Game>(), ui);
+            var game = new GameObject("Game").AddComponent<Game>();
+            game.interactiveMenuPrefab = InteractiveMenuTemplate.Create();
+            PhotoControls.Configure(game, ui);
         }
     }
 }
