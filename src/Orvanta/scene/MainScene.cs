@@ -36,6 +36,7 @@ public static class MainScene
             var game = new GameObject("Game").AddComponent<Game>();
             game.interactiveMenuPrefab = InteractiveMenuTemplate.Create();
             PhotoControls.Configure(game, ui);
+            GroundControls.Configure(game, ui);
         }
     }
 }
