@@ -12,7 +12,8 @@ public static class SignIn
 
     public static readonly TimeSpan LongestPause = TimeSpan.FromMinutes(1);
 
-    public static bool SignedIn => CloudAuth.DefaultInstance.CurrentUser is not null;
+    /// <summary>True when the client holds a user and this scene's latest attempt did not fail (a user of an earlier backend does not count).</summary>
+    public static bool SignedIn => !State.LastFailed && CloudAuth.DefaultInstance.CurrentUser is not null;
 
     private static SignInState State => SceneRuntime.Current.State.Get<SignInState>();
 
@@ -50,14 +51,26 @@ public static class SignIn
 
     private static Task<SignInResult> Attempt(SignInState state)
     {
-        var attempt = CloudAuth.DefaultInstance.SignInAnonymouslyAsync(state.Stop.Token);
+        var attempt = AttemptAsync(state);
         state.Current = attempt;
-        attempt.ContinueWith(done =>
-        {
-            if (done.IsCompletedSuccessfully) Orvanta.Analytics.Analytics.SendQueued();
-            else Technical.Log("Sign-in failed: " + done.Exception?.InnerException?.Message, Technical.MessageType.Warning);
-        }, MainThread.Scheduler);
         return attempt;
+    }
+
+    private static async Task<SignInResult> AttemptAsync(SignInState state)
+    {
+        try
+        {
+            var result = await CloudAuth.DefaultInstance.SignInAnonymouslyAsync(state.Stop.Token);
+            state.LastFailed = false;
+            Orvanta.Analytics.Analytics.SendQueued();
+            return result;
+        }
+        catch (CloudException e)
+        {
+            state.LastFailed = true;
+            Technical.Log("Sign-in failed: " + e.Message, Technical.MessageType.Warning);
+            throw;
+        }
     }
 
     private static async Task RetryInBackgroundAsync(SignInState state, Task attempt)
@@ -93,6 +106,8 @@ public static class SignIn
         public Task<SignInResult>? Current { get; set; }
 
         public TimeSpan Pause { get; set; } = FirstPause;
+
+        public bool LastFailed { get; set; }
 
         public CancellationTokenSource Stop { get; } = new();
 
