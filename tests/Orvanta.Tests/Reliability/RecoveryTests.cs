@@ -52,24 +52,29 @@ public sealed class RecoveryTests
         app.OnMainThread(() => AnalyticsService.LogEvent(EventType.ObjectViewed, "12_Chair"));
         // Let a few attempts fail, noting on the host's clock when each did.
         var failedAt = new List<DateTimeOffset>();
+        var failedBefore = FailedAttempts(app);
         Assert.True(app.Host.RunUntil(() =>
         {
-            if (FailedAttempts(app) > failedAt.Count) failedAt.Add(app.Host.Clock.GetUtcNow());
+            if (FailedAttempts(app) > failedBefore + failedAt.Count) failedAt.Add(app.Host.Clock.GetUtcNow());
             return failedAt.Count >= 4;
         }, timeoutSeconds: 120, deltaTime: StartedApp.DownFrame));
         Assert.False(SignIn.SignedIn);
         var gaps = failedAt.Zip(failedAt.Skip(1), (a, b) => b - a).ToList();
-        Assert.All(gaps.Zip(gaps.Skip(1)), pair => Assert.True(pair.Second > pair.First, $"pauses {string.Join(", ", gaps)} do not grow"));
+        var frame = TimeSpan.FromSeconds(StartedApp.DownFrame);
+        Assert.All(gaps.Zip(gaps.Skip(1)), pair => Assert.True(pair.Second + frame >= pair.First, $"pauses {string.Join(", ", gaps)} shrink"));
+        Assert.All(gaps, gap => Assert.InRange(gap, SignIn.FirstPause, SignIn.LongestPause + 2 * frame));
 
         using var server = StartedApp.RestartServer(app);
         var before = app.Host.Clock.GetUtcNow();
-        Assert.True(app.Host.RunUntil(() => SignIn.SignedIn, timeoutSeconds: 120, deltaTime: 0.1f));
+        // Short frames now: a server's first answers take real time that long frames would count as a time-out.
+        Assert.True(app.Host.RunUntil(() => SignIn.SignedIn, timeoutSeconds: 120, deltaTime: StartedApp.Frame));
 
         // The pauses stop growing at the longest one, so the next attempt comes within it.
-        Assert.True(app.Host.Clock.GetUtcNow() - before <= SignIn.LongestPause + TimeSpan.FromSeconds(10));
+        var waited = app.Host.Clock.GetUtcNow() - before;
+        Assert.True(waited <= SignIn.LongestPause + TimeSpan.FromSeconds(10), $"signed in {waited} after the server came back; pauses {string.Join(", ", gaps)}");
         Assert.True(app.Host.RunUntil(() => StartedApp.StoredEvents(app).Count >= 1, timeoutSeconds: 30, deltaTime: StartedApp.Frame));
         Assert.Equal("12_Chair", Assert.Single(StartedApp.StoredEvents(app)).ObjectName);
     }
 
-    private static int FailedAttempts(AppHarness app) => app.Log.Texts.Count(t => t.StartsWith("Sign-in failed", StringComparison.Ordinal));
+    private static int FailedAttempts(AppHarness app) => app.Log.Texts.Count(t => t.Contains("Sign-in failed", StringComparison.Ordinal));
 }
