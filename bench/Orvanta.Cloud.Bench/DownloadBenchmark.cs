@@ -23,9 +23,9 @@ static class DownloadBenchmark
         var work = Directory.CreateTempSubdirectory("orvanta-cloud-bench-");
         try
         {
-            var objectFile = Path.Combine(work.FullName, "data", "buckets", Bucket, ObjectPath);
-            RandomFile.Write(objectFile, sizeMb * 1_000_000L);
-            await using var server = await CloudServer.StartAsync(Path.Combine(work.FullName, "data"), "http://127.0.0.1:0",
+            var data = new DataFolder(Path.Combine(work.FullName, "data"));
+            RandomFile.Write(Path.Combine(data.BucketsRoot, Bucket, ObjectPath), sizeMb * 1_000_000L);
+            await using var server = await CloudServer.StartAsync(data.Root, "http://127.0.0.1:0",
                 new CloudServerOptions { Log = _ => { } });
             var storage = CloudStorageClient.GetInstance(CloudApp.Create(server.BaseAddress));
             var reference = storage.GetReferenceFromUrl($"gs://{Bucket}/{ObjectPath}");

@@ -85,4 +85,20 @@ public sealed class DatabaseTests
         var error = await Assert.ThrowsAsync<CloudException>(() => ReadAsync("""{"Objects": [ {"name": """));
         Assert.Equal(500, error.Data[CloudException.CodeKey]);
     }
+
+    [Fact]
+    public async Task A_second_read_of_an_unchanged_tree_is_answered_304_and_a_changed_tree_is_read_again()
+    {
+        await using var server = await TestServer.StartAsync(data => File.WriteAllText(Path.Combine(data, "database.json"), """{"a": 1}"""));
+        var database = CloudDatabase.GetInstance(server.NewApp());
+
+        Assert.Equal(1L, (await database.RootReference.GetValueAsync()).Child("a").Value);
+        Assert.Equal(1L, (await database.RootReference.GetValueAsync()).Child("a").Value);
+        Assert.Single(server.LogLines, line => line.Contains("GET /v1/database 304"));
+
+        var file = Path.Combine(server.DataDirectory, "database.json");
+        File.WriteAllText(file, """{"a": 2}""");
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal(2L, (await database.RootReference.GetValueAsync()).Child("a").Value);
+    }
 }

@@ -75,6 +75,42 @@ public sealed class StorageFaultTests
     }
 
     [Fact]
+    public async Task A_data_folder_reached_through_a_link_keeps_its_sidecars_inside_it()
+    {
+        var real = Directory.CreateTempSubdirectory("orvanta-linked-data-").FullName;
+        var link = real + "-link";
+        Directory.CreateSymbolicLink(link, real);
+        TestServer.WriteObject(real, Big, [1, 2, 3]);
+        try
+        {
+            await using (var server = await TestServer.StartOverAsync(link))
+                await server.NewStorage(TimeSpan.FromSeconds(5)).GetReferenceFromUrl($"gs://{TestServer.Bucket}/{Big}").GetMetadataAsync();
+
+            var sidecar = Assert.Single(Directory.GetFiles(real, "*.md5", SearchOption.AllDirectories));
+            Assert.StartsWith(Path.Combine(real, ".md5", TestServer.Bucket), sidecar);
+        }
+        finally
+        {
+            Directory.Delete(link);
+            Directory.Delete(real, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task The_client_reads_unchanged_metadata_again_with_its_etag()
+    {
+        await using var server = await TestServer.StartAsync(data => TestServer.WriteObject(data, Big, [1, 2, 3]));
+        var storage = server.NewStorage(TimeSpan.FromSeconds(5));
+        var first = await storage.GetReferenceFromUrl($"gs://{TestServer.Bucket}/{Big}").GetMetadataAsync();
+
+        Assert.Equal(first, await storage.GetReferenceFromUrl($"gs://{TestServer.Bucket}/{Big}").GetMetadataAsync());
+        Assert.Single(server.LogLines, line => line.Contains($"/metadata/{Big} 304"));
+
+        TestServer.WriteObject(server.DataDirectory, Big, [4, 5, 6, 7]);
+        Assert.Equal(4, (await storage.GetReferenceFromUrl($"gs://{TestServer.Bucket}/{Big}").GetMetadataAsync()).SizeBytes);
+    }
+
+    [Fact]
     public async Task A_changed_file_is_hashed_again()
     {
         await using var server = await TestServer.StartAsync(data => TestServer.WriteObject(data, Big, [1, 2, 3]));

@@ -31,16 +31,20 @@ public sealed class AppHarness : IDisposable
         Server = OffTestThread(() => CloudServer.StartAsync(CloudData, "http://127.0.0.1:0", new CloudServerOptions { Log = _ => { } }));
         Log = EngineLog.Record();
         Host = new HeadlessHost(platform: Platform);
-        // The client's retries and time-outs run on the host's stepped clock, as every other timer of the app does.
-        CloudApp.Configure(Server.BaseAddress, Host.Clock);
         // Stepped, so that each frame shows the phone's pose of that frame, whatever the machine's speed.
         var room = roomCamera
             ? VirtualRoomSource.Open(new VirtualRoomSettings(Path.Combine(CloudFolder.Bucket(CloudData), SampleCloudData.TargetsFolder), Pacing: RoomPacing.Stepped))
             : null;
+        if (compose)
+        {
+            // As the executable composes the app; the client then runs on the host's stepped clock.
+            OrvantaApp.Compose(Host, new OrvantaSetup(Server.BaseAddress, room));
+            if (room is not null) CameraConnection.AttachPhone(Host.Scene, room);
+            return;
+        }
+        // Left for the test to compose: the client's retries and time-outs already run on the host's stepped clock.
+        CloudApp.Configure(Server.BaseAddress, Host.Clock);
         if (room is not null) ArController.Instance.Configure(room);
-        if (!compose) return;
-        MainScene.Compose(Host.Scene);
-        if (room is not null) CameraConnection.AttachPhone(Host.Scene, room);
     }
 
     public HeadlessHost Host { get; }

@@ -40,7 +40,7 @@ public sealed class SampleCloudDataTests
 
         var files = Files(first.Path);
         Assert.Equal(files, Files(second.Path));
-        Assert.Equal(2 * Sample.Entries.Count() + Sample.Videos.Count + 4, files.Count);
+        Assert.Equal(2 * Sample.Entries.Count() + Sample.Videos.Count + Sample.Objects.Count + 4, files.Count);
         foreach (var file in files)
             Assert.True(File.ReadAllBytes(first.Combine(file)).AsSpan().SequenceEqual(File.ReadAllBytes(second.Combine(file))), $"{file} differs");
     }
@@ -120,7 +120,7 @@ public sealed class SampleCloudDataTests
     }
 
     public static TheoryData<string> Staleness() =>
-        ["other catalogue", "other generator", "picture missing", "video missing", "tree missing", "stamp missing"];
+        ["other catalogue", "other generator", "picture missing", "video missing", "package missing", "tree missing", "stamp missing"];
 
     [Theory]
     [MemberData(nameof(Staleness))]
@@ -137,6 +137,7 @@ public sealed class SampleCloudDataTests
             case "other generator": File.WriteAllText(stamp, File.ReadAllText(stamp).Replace("generator ", "generator 0")); break;
             case "picture missing": File.Delete(Path.Combine(bucket, "ObjectsImages", "12_Chair_Object.jpg")); break;
             case "video missing": File.Delete(Path.Combine(bucket, "Videos", "3_Regatta.mp4")); break;
+            case "package missing": File.Delete(Path.Combine(bucket, "Resources", "12_chair")); break;
             case "tree missing": File.Delete(data.Combine(SampleCloudData.DatabaseFileName)); break;
             case "stamp missing": File.Delete(stamp); break;
         }
@@ -144,7 +145,7 @@ public sealed class SampleCloudDataTests
 
         Assert.True(SampleCloudData.EnsureBuilt(data.Path, catalogue));
         Assert.True(SampleCloudData.IsCurrent(data.Path, catalogue));
-        Assert.Equal(catalogue.Entries.Count() * 2 + catalogue.Videos.Count + 2, Directory.GetFiles(bucket, "*", SearchOption.AllDirectories).Length);
+        Assert.Equal(catalogue.Entries.Count() * 2 + catalogue.Videos.Count + catalogue.Objects.Count + 2, Directory.GetFiles(bucket, "*", SearchOption.AllDirectories).Length);
     }
 
     [Fact]

@@ -1,9 +1,17 @@
+using System.Net.Http.Headers;
+
 namespace Orvanta.Cloud.Client;
 
-/// <summary>The realtime database: the whole tree, read on request (no subscription).</summary>
+/// <summary>
+/// The realtime database: the whole tree, read on request (no subscription). The last tree read is kept with its
+/// ETag, so reading an unchanged tree again costs the backend a 304 and no transfer.
+/// </summary>
 public sealed class CloudDatabase
 {
     readonly CloudApp app;
+    volatile Held? held;
+
+    sealed record Held(EntityTagHeaderValue Version, object? Tree);
 
     internal CloudDatabase(CloudApp app)
     {
@@ -21,9 +29,16 @@ public sealed class CloudDatabase
 
     internal async Task<DataSnapshot> ReadTreeAsync(CancellationToken cancellationToken)
     {
-        using var tree = await CloudHttp.SendAsync(app, HttpMethod.Get, "v1/database", null, withSignIn: false,
-            "Reading the database", (message, status, cause) => new CloudException(message, status, cause), cancellationToken);
-        return new DataSnapshot(null, JsonValues.ToValue(tree.RootElement));
+        var known = held;
+        var (document, version) = await CloudHttp.SendAsync(app, HttpMethod.Get, "v1/database", null, withSignIn: false,
+            "Reading the database", (message, status, cause) => new CloudException(message, status, cause), known?.Version, cancellationToken);
+        if (document is null) return new DataSnapshot(null, known!.Tree);
+        using (document)
+        {
+            var tree = JsonValues.ToValue(document.RootElement);
+            held = version is null ? null : new Held(version, tree);
+            return new DataSnapshot(null, tree);
+        }
     }
 }
 

@@ -17,19 +17,30 @@ static class CloudHttp
     /// <paramref name="timeout"/> (default <see cref="CloudApp.CallTimeout"/>) runs on the app's clock.
     /// </summary>
     public static async Task<JsonDocument> SendAsync(CloudApp app, HttpMethod method, string relativePath, object? body,
-        bool withSignIn, string what, CloudErrorFactory fail, CancellationToken cancellationToken, TimeSpan? timeout = null)
+        bool withSignIn, string what, CloudErrorFactory fail, CancellationToken cancellationToken, TimeSpan? timeout = null) =>
+        (await SendAsync(app, method, relativePath, body, withSignIn, what, fail, null, cancellationToken, timeout)).Document!;
+
+    /// <summary>
+    /// As the other overload, with <paramref name="held"/> sent as If-None-Match: an answer of 304 gives no document.
+    /// The answer's ETag comes back with the document.
+    /// </summary>
+    public static async Task<(JsonDocument? Document, EntityTagHeaderValue? Version)> SendAsync(CloudApp app, HttpMethod method,
+        string relativePath, object? body, bool withSignIn, string what, CloudErrorFactory fail, EntityTagHeaderValue? held,
+        CancellationToken cancellationToken, TimeSpan? timeout = null)
     {
         using var request = new HttpRequestMessage(method, new Uri(app.Endpoint, relativePath));
         if (body is not null) request.Content = JsonContent.Create(body, body.GetType());
         if (withSignIn && app.SignInToken is { } token) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (held is not null) request.Headers.IfNoneMatch.Add(held);
 
         using var timer = new CallTimer(app.Clock, timeout ?? CloudApp.CallTimeout, cancellationToken);
         try
         {
             using var response = await app.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token);
+            if (held is not null && response.StatusCode == System.Net.HttpStatusCode.NotModified) return (null, held);
             if (!response.IsSuccessStatusCode) throw await ErrorOfAsync(response, what, fail, timer.Token);
             await using var stream = await response.Content.ReadAsStreamAsync(timer.Token);
-            return await JsonDocument.ParseAsync(stream, cancellationToken: timer.Token);
+            return (await JsonDocument.ParseAsync(stream, cancellationToken: timer.Token), response.Headers.ETag);
         }
         catch (OperationCanceledException e) when (!cancellationToken.IsCancellationRequested)
         {

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Headers;
+
 namespace Orvanta.Cloud.Client;
 
 /// <summary>The file store client: references from "gs://" URLs and the retry budgets of their operations.</summary>
@@ -5,6 +8,10 @@ public sealed class CloudStorageClient
 {
     long maxDownloadRetryTicks = TimeSpan.FromMinutes(10).Ticks;
     long maxOperationRetryTicks = TimeSpan.FromSeconds(10).Ticks;
+
+    readonly ConcurrentDictionary<string, KnownAnswer> metadataByUrl = new(StringComparer.Ordinal);
+
+    internal sealed record KnownAnswer(EntityTagHeaderValue Version, StorageMetadata Metadata);
 
     internal CloudStorageClient(CloudApp app) => App = app;
 
@@ -34,6 +41,14 @@ public sealed class CloudStorageClient
     {
         var (bucket, path) = StorageAddress.Parse(url);
         return new StorageReference(this, bucket, path);
+    }
+
+    internal KnownAnswer? KnownMetadata(string url) => metadataByUrl.GetValueOrDefault(url);
+
+    internal void KeepMetadata(string url, EntityTagHeaderValue? version, StorageMetadata metadata)
+    {
+        if (version is null) metadataByUrl.TryRemove(url, out _);
+        else metadataByUrl[url] = new KnownAnswer(version, metadata);
     }
 
     static TimeSpan NonNegative(TimeSpan value) =>

@@ -24,27 +24,36 @@ public sealed class StorageReference
 
     public CloudStorageClient Storage => storage;
 
-    /// <summary>Reads the object's metadata; fails with a <see cref="CloudStorageException"/> (404 missing, 403 refused).</summary>
+    /// <summary>
+    /// Reads the object's metadata; fails with a <see cref="CloudStorageException"/> (404 missing, 403 refused). The
+    /// store client keeps the last answer of each object with its ETag, so an unchanged object costs a 304.
+    /// </summary>
     public async Task<StorageMetadata> GetMetadataAsync(CancellationToken cancellationToken = default)
     {
         var what = $"Reading the metadata of {this}";
+        var key = ToString();
+        var known = storage.KnownMetadata(key);
         var budget = new RetryBudget(storage.MaxOperationRetryTime, storage.App.Clock);
         while (true)
         {
             CloudException failure;
             try
             {
-                using var answer = await CloudHttp.SendAsync(storage.App, HttpMethod.Get, StorageAddress.ApiPath(Bucket, "metadata", Path),
+                var (document, version) = await CloudHttp.SendAsync(storage.App, HttpMethod.Get, StorageAddress.ApiPath(Bucket, "metadata", Path),
                     null, withSignIn: false, what, (message, status, cause) => new CloudStorageException(message, status, cause),
-                    cancellationToken, budget.AttemptTimeout(CloudApp.CallTimeout));
+                    known?.Version, cancellationToken, budget.AttemptTimeout(CloudApp.CallTimeout));
+                if (document is null) return known!.Metadata;
+                using var answer = document;
                 var root = answer.RootElement;
-                return new StorageMetadata(
+                var metadata = new StorageMetadata(
                     root.GetProperty("bucket").GetString()!,
                     root.GetProperty("path").GetString()!,
                     root.GetProperty("size").GetInt64(),
                     root.GetProperty("updated").GetDateTimeOffset(),
                     root.GetProperty("md5").GetString()!,
                     root.GetProperty("contentType").GetString()!);
+                storage.KeepMetadata(key, version, metadata);
+                return metadata;
             }
             catch (CloudException e) when (CloudHttp.IsTransient(e))
             {

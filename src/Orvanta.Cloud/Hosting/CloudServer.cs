@@ -49,7 +49,7 @@ public sealed class CloudServer : IAsyncDisposable
         var data = new DataFolder(dataDirectory, options.Log);
         var secret = SigningSecret.LoadOrCreate(data.SecretFile, options.Log);
         var tokens = new TokenService(secret, TimeProvider.System);
-        var md5 = new Md5Cache(data.Root, data.Md5Root);
+        var md5 = new Md5Cache(RealPath.Resolve(data.BucketsRoot), data.Md5Root);
         var analytics = await AnalyticsOpening.OpenAsync(data, options.AnalyticsConnection, TimeProvider.System, options.Log, cancellationToken);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

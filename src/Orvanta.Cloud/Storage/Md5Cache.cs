@@ -7,10 +7,11 @@ namespace Orvanta.Cloud.Storage;
 /// <summary>
 /// MD5 digests of stored files, computed once per file version (length and modification time): concurrent readers of
 /// a version share one computation, and each digest is kept in a sidecar file so a restart does not hash everything
-/// again. Sidecars live under <c>.md5/</c> in the data folder, outside the buckets, one per object; where the data
-/// folder is read-only the digests are kept in memory only.
+/// again. Sidecars live under <c>.md5/</c> in the data folder, outside the buckets, one per object, at the object's
+/// place below <paramref name="objectsRoot"/> (the real path of the buckets folder); where the data folder is
+/// read-only the digests are kept in memory only.
 /// </summary>
-sealed class Md5Cache(string dataRoot, string sidecarRoot)
+sealed class Md5Cache(string objectsRoot, string sidecarRoot)
 {
     readonly record struct Version(long Length, long ModifiedTicks);
 
@@ -37,16 +38,23 @@ sealed class Md5Cache(string dataRoot, string sidecarRoot)
     {
         await Task.Yield();
         var sidecar = SidecarOf(path);
-        if (ReadSidecar(sidecar, version) is { } kept) return kept;
+        if (sidecar is not null && ReadSidecar(sidecar, version) is { } kept) return kept;
         Interlocked.Increment(ref computations);
         string md5;
         await using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 20, useAsync: true))
             md5 = Convert.ToHexStringLower(await MD5.HashDataAsync(stream));
-        WriteSidecar(sidecar, version, md5);
+        if (sidecar is not null) WriteSidecar(sidecar, version, md5);
         return md5;
     }
 
-    string SidecarOf(string path) => Path.Combine(sidecarRoot, Path.GetRelativePath(dataRoot, path) + ".md5");
+    /// <summary>The sidecar of a file below the objects' root; none for any other file, so no sidecar lands outside its folder.</summary>
+    string? SidecarOf(string path)
+    {
+        var relative = Path.GetRelativePath(objectsRoot, path);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative)
+            ? null
+            : Path.Combine(sidecarRoot, relative + ".md5");
+    }
 
     static string? ReadSidecar(string sidecar, Version version)
     {

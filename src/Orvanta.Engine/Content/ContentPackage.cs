@@ -98,5 +98,11 @@ public sealed class ContentPackage
         {
             throw new ContentPackageException(file, e.Message);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A registered type may refuse a value in its own setter or constructor; that refuses only this package.
+            var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            throw new ContentPackageException(file, $"its templates cannot be made ({cause.GetType().Name}: {cause.Message})", cause);
+        }
     }
 }

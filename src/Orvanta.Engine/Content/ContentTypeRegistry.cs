@@ -3,7 +3,7 @@ namespace Orvanta.Engine;
 /// <summary>
 /// The closed list of types content packages may carry. A package names types only by their registered names; a
 /// name that is not here refuses the package, so a package can never make the engine build an arbitrary type. The
-/// engine registers its own kinds (renderers, lights); the app adds its content components at start. The scene's
+/// engine registers its own kinds (renderers, lights, colliders, audio sources, clip players); the app adds its content components at start. The scene's
 /// registry is <see cref="OfCurrentScene"/>.
 /// </summary>
 public sealed class ContentTypeRegistry

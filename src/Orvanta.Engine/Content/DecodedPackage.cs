@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Orvanta.Engine;
 
 /// <summary>
@@ -13,6 +15,10 @@ internal sealed class DecodedPackage
     public Dictionary<string, Texture2D> Textures { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Sprite> Sprites { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Material> Materials { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, AudioClip> Audio { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Sound file types the audio device plays.</summary>
+    public static readonly IReadOnlySet<string> AudioTypes = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { ".wav", ".ogg", ".mp3" };
 
     /// <exception cref="ContentPackageException">The package is refused; the reason says why.</exception>
     public static DecodedPackage Decode(byte[] package, string file, ContentPackageLimits limits)
@@ -47,11 +53,28 @@ internal sealed class DecodedPackage
                 made.MainTexture = Textures.GetValueOrDefault(texture) ?? throw new ManifestException($"materials.{id} names the texture '{texture}', which the manifest lacks");
             Materials[id] = made;
         }
-        var objects = CountNodes(Manifest.Templates);
-        foreach (var (id, name) in Manifest.Models)
+        foreach (var (id, name) in Manifest.Audio)
         {
-            Entry(archive, name, $"models.{id}");
-            var model = GltfImport.Read(name, archive.Read, limits);
+            var type = Path.GetExtension(name);
+            if (!AudioTypes.Contains(type)) throw new ManifestException($"audio.{id} names '{name}', which is not a .wav, .ogg or .mp3 file");
+            Audio[id] = new AudioClip(id, Entry(archive, name, $"audio.{id}"), fileType: type.ToLowerInvariant());
+        }
+        var objects = CountNodes(Manifest.Templates);
+        foreach (var (id, name) in Manifest.Models) Entry(archive, name, $"models.{id}");
+        // Models are independent of each other, so a package of several decodes them side by side.
+        List<(string Id, ImportedModel Model)> models;
+        try
+        {
+            models = Manifest.Models.AsParallel().AsOrdered().Select(pair => (pair.Key, GltfImport.Read(pair.Value, archive.Read, limits))).ToList();
+        }
+        catch (AggregateException e)
+        {
+            // The first model's own reason, as a package of one model gives it.
+            ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
+            throw;
+        }
+        foreach (var (id, model) in models)
+        {
             objects += model.Nodes.Count;
             if (objects > limits.MaxObjects) throw new ManifestException($"the templates and models have more than the {limits.MaxObjects} scene objects allowed");
             Models[id] = model;

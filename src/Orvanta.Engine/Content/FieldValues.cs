@@ -18,7 +18,7 @@ internal static class FieldValues
 
     /// <summary>Assets that come from a package's own sections, referenced by id.</summary>
     public static bool IsAssetReference(Type type) =>
-        type == typeof(Mesh) || type == typeof(Material) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(NodeAnimationClip);
+        type == typeof(Mesh) || type == typeof(Material) || type == typeof(Texture2D) || type == typeof(Sprite) || type == typeof(NodeAnimationClip) || type == typeof(AudioClip);
 
     /// <summary>Scene parts of the same template, referenced by path from the template's root.</summary>
     public static bool IsObjectReference(Type type) => type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type);
@@ -86,11 +86,16 @@ internal static class FieldValues
 
     public static Color ReadColour(JsonElement value, string where)
     {
-        if (value.ValueKind == JsonValueKind.String && value.GetString() is { } hex && hex.Length is 7 or 9 && hex[0] == '#'
-            && uint.TryParse(hex.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out var bits))
+        if (value.ValueKind == JsonValueKind.String && value.GetString() is ['#', ..] hex)
         {
-            if (hex.Length == 7) bits = (bits << 8) | 0xFF;
-            return Color.FromBytes((byte)(bits >> 24), (byte)(bits >> 16), (byte)(bits >> 8), (byte)bits);
+            try
+            {
+                return Color.FromHex(hex);
+            }
+            catch (FormatException)
+            {
+                throw new ManifestException($"{where}: \"{hex}\" is not a colour");
+            }
         }
         if (value.ValueKind != JsonValueKind.Array) throw new ManifestException($"{where}: a colour is \"#rrggbb\", \"#rrggbbaa\" or [r, g, b(, a)]");
         var f = Floats(value, 3, 4, where);

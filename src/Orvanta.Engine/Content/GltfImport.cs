@@ -2,7 +2,6 @@ using System.Numerics;
 using SharpGLTF.Schema2;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
-using GltfAnimation = SharpGLTF.Schema2.Animation;
 
 namespace Orvanta.Engine;
 
@@ -146,7 +145,7 @@ internal static class GltfImport
         return index;
     }
 
-    private static NodeAnimationClip ToClip(GltfAnimation source, int index, Dictionary<int, string> paths, HashSet<string> names)
+    private static NodeAnimationClip ToClip(SharpGLTF.Schema2.Animation source, int index, Dictionary<int, string> paths, HashSet<string> names)
     {
         var channels = new List<NodeAnimationChannel>();
         foreach (var channel in source.Channels)

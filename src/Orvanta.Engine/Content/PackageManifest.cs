@@ -26,6 +26,7 @@ internal sealed class PackageManifest
     public required IReadOnlyDictionary<string, string> Models { get; init; }
     public required IReadOnlyDictionary<string, string> Textures { get; init; }
     public required IReadOnlyDictionary<string, string> Sprites { get; init; }
+    public required IReadOnlyDictionary<string, string> Audio { get; init; }
     public required IReadOnlyDictionary<string, ManifestMaterial> Materials { get; init; }
     public required IReadOnlyDictionary<string, ManifestAsset> Assets { get; init; }
     public required IReadOnlyList<ManifestNode> Templates { get; init; }
@@ -46,7 +47,7 @@ internal sealed class PackageManifest
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ManifestException("the manifest must be a JSON object");
-            Keys(root, "the manifest", "format", "models", "textures", "sprites", "materials", "assets", "templates");
+            Keys(root, "the manifest", "format", "models", "textures", "sprites", "audio", "materials", "assets", "templates");
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version))
                 throw new ManifestException("the manifest has no \"format\" number");
             if (version != FormatVersion) throw new ManifestException($"the manifest is of format {version}; this app reads format {FormatVersion}");
@@ -58,6 +59,7 @@ internal sealed class PackageManifest
                 Models = Map(root, "models", (v, w) => Text(v, w)),
                 Textures = Map(root, "textures", (v, w) => Text(v, w)),
                 Sprites = Map(root, "sprites", (v, w) => Text(v, w)),
+                Audio = Map(root, "audio", (v, w) => Text(v, w)),
                 Materials = Map(root, "materials", MaterialOf),
                 Assets = Map(root, "assets", AssetOf),
                 Templates = templates,

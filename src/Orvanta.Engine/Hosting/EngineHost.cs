@@ -2,7 +2,9 @@ namespace Orvanta.Engine;
 
 /// <summary>
 /// Runs the scene frame by frame. Frame order: input (then the UI's layout and pointer events), first-frame and
-/// frame hooks, stepped routines, main-thread continuations, late hooks, UI layout, drawing, end-of-frame destruction.
+/// frame hooks, stepped routines, main-thread continuations, late hooks, UI layout, unloading of released GPU copies,
+/// drawing, end-of-frame destruction. The host owns the platform (<see cref="Application.Platform"/>) and the clock
+/// (<see cref="Time.Clock"/>) while it runs.
 /// </summary>
 public abstract class EngineHost : IDisposable
 {
@@ -30,6 +32,7 @@ public abstract class EngineHost : IDisposable
         Screen.Attach(null);
         Application.Use(platform);
         EngineLog.Enabled = true;
+        TaskScheduler.UnobservedTaskException += UnhandledFailures.ReportUnobserved;
     }
 
     public SceneRuntime Scene { get; }
@@ -102,6 +105,7 @@ public abstract class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        TaskScheduler.UnobservedTaskException -= UnhandledFailures.ReportUnobserved;
         Scene.DestroyAll();
         Application.Use(null);
         MainThread.Uninstall(context, previousContext);

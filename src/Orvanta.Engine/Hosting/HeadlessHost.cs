@@ -36,6 +36,7 @@ public sealed class HeadlessHost : EngineHost
 
     public void Step(float deltaTime = 1f / 60f)
     {
+        // Outside the frame, as a real clock's timers fire off it: what awaited a delay resumes in the frame's pump.
         Clock.Advance(TimeSpan.FromSeconds(deltaTime));
         Frame();
     }

@@ -6,7 +6,8 @@ namespace Orvanta.Engine;
 
 /// <summary>
 /// The Linux desktop: XDG folders, the desktop's opener (xdg-open) for links and for revealing a file's folder, and
-/// wl-copy, xclip or xsel for the clipboard, whichever is installed. A missing tool fails the call with a log line.
+/// wl-copy, xclip or xsel for the clipboard, whichever is installed. A missing tool fails the call with a log line;
+/// a tool that starts and then ends in failure is reported in the log when it ends.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {

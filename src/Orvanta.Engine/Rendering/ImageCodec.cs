@@ -48,7 +48,7 @@ internal static class ImageCodec
     public static byte[] Encode(Texture2D texture, string extension)
     {
         // The library encodes JPEG only into files, so both formats go through a private temporary file.
-        var temp = Path.Combine(Path.GetTempPath(), $"orvanta-{Guid.NewGuid():N}{extension}");
+        var temp = Path.Combine(Path.GetTempPath(), $"encoded-{Guid.NewGuid():N}{extension}");
         var image = texture.ToImage();
         try
         {

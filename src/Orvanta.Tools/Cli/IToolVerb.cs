@@ -14,6 +14,9 @@ public interface IToolVerb
     /// <summary>The verb's options, e.g. "--out DIR [--force]".</summary>
     string Usage { get; }
 
+    /// <summary>How many plain arguments come before the options (e.g. the file that "inspect" reads).</summary>
+    int PositionalCount => 0;
+
     /// <summary>Runs the verb; returns the exit code. Throws <see cref="UsageException"/> for wrong options.</summary>
     int Run(ToolArguments arguments, TextWriter output);
 }

@@ -8,16 +8,23 @@ public sealed class ToolArguments
 {
     private readonly Dictionary<string, string?> options = new(StringComparer.Ordinal);
     private readonly HashSet<string> used = new(StringComparer.Ordinal);
+    private readonly List<string> positionals = new();
 
     private ToolArguments() { }
 
+    /// <param name="positionalCount">How many leading tokens the verb takes as plain arguments (a file, say).</param>
     /// <exception cref="UsageException">A token is not an option, or an option is given twice.</exception>
-    public static ToolArguments Parse(IReadOnlyList<string> tokens)
+    public static ToolArguments Parse(IReadOnlyList<string> tokens, int positionalCount = 0)
     {
         var arguments = new ToolArguments();
         for (var index = 0; index < tokens.Count; index++)
         {
             var token = tokens[index];
+            if (!token.StartsWith("--", StringComparison.Ordinal) && arguments.positionals.Count < positionalCount && arguments.options.Count == 0)
+            {
+                arguments.positionals.Add(token);
+                continue;
+            }
             if (!token.StartsWith("--", StringComparison.Ordinal) || token.Length == 2)
                 throw new UsageException($"unexpected argument '{token}'");
             var name = token[2..];
@@ -27,6 +34,10 @@ public sealed class ToolArguments
         }
         return arguments;
     }
+
+    /// <summary>The plain argument at <paramref name="index"/>, named <paramref name="name"/> in messages.</summary>
+    public string Positional(int index, string name) =>
+        index < positionals.Count ? positionals[index] : throw new UsageException($"{name} is required");
 
     public string Required(string name)
     {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Orvanta.Engine;
 using Orvanta.Tools.Samples;
 
 namespace Orvanta.Tools.Cli;
@@ -41,7 +42,7 @@ public static class ToolCommandLine
         }
         try
         {
-            return verb.Run(ToolArguments.Parse(rest), output);
+            return verb.Run(ToolArguments.Parse(rest, verb.PositionalCount), output);
         }
         catch (UsageException e)
         {
@@ -52,6 +53,11 @@ public static class ToolCommandLine
         catch (CatalogueException e)
         {
             error.WriteLine($"{ToolName} {verb.Name}: bad catalogue: {e.Message}");
+            return BadUsage;
+        }
+        catch (ContentPackageException e)
+        {
+            error.WriteLine($"{ToolName} {verb.Name}: {e.Message}");
             return BadUsage;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,6 +42,24 @@ internal static class Drawing
         Text(picture, text, new Point(centreX - size.Width / 2, baselineY), font, scale, thickness, colour);
     }
 
+    /// <summary>Lays a BGRA picture over a BGR one at <paramref name="topLeft"/>, by its alpha.</summary>
+    public static void Blend(Mat picture, Mat overlay, Point topLeft)
+    {
+        var region = new Rect(topLeft, overlay.Size()) & new Rect(0, 0, picture.Width, picture.Height);
+        for (var y = region.Top; y < region.Bottom; y++)
+            for (var x = region.Left; x < region.Right; x++)
+            {
+                var over = overlay.At<Vec4b>(y - topLeft.Y, x - topLeft.X);
+                if (over.Item3 == 0) continue;
+                var under = picture.At<Vec3b>(y, x);
+                var a = over.Item3 / 255.0;
+                picture.Set(y, x, new Vec3b(
+                    (byte)Math.Round(over.Item0 * a + under.Item0 * (1 - a)),
+                    (byte)Math.Round(over.Item1 * a + under.Item1 * (1 - a)),
+                    (byte)Math.Round(over.Item2 * a + under.Item2 * (1 - a))));
+            }
+    }
+
     /// <summary>Scales the pixels of a region towards black, keeping its texture.</summary>
     public static void Darken(Mat picture, Rect region, double keep)
     {

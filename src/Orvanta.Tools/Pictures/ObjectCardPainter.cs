@@ -2,12 +2,13 @@ using OpenCvSharp;
 
 namespace Orvanta.Tools.Pictures;
 
-/// <summary>Paints the object's preview card: a clean card with the object's sketch, its title and its name.</summary>
+/// <summary>Paints the object's preview card: a clean card with the object (its render, else its sketch), its title and its name.</summary>
 internal static class ObjectCardPainter
 {
     public const int Size = 512;
 
-    public static Mat Paint(string name, string title, string sketch, Rgb theme)
+    /// <param name="render">The object rendered on a transparent background (BGRA), drawn in place of the sketch.</param>
+    public static Mat Paint(string name, string title, string sketch, Rgb theme, Mat? render = null)
     {
         var colours = new SketchColours(theme);
         var card = new Mat(Size, Size, MatType.CV_8UC3, theme.Mix(Rgb.White, 0.82).Bgr);
@@ -19,7 +20,10 @@ internal static class ObjectCardPainter
         }
         Drawing.FillRoundedRect(card, new Rect(24, 24, 464, 464), 28, Rgb.White.Bgr);
         Drawing.FillRoundedRect(card, new Rect(24, 24, 464, 14), 7, theme.Bgr);
-        ObjectSketches.Draw(sketch, card, colours);
+        if (render is null)
+            ObjectSketches.Draw(sketch, card, colours);
+        else
+            Drawing.Blend(card, render, new Point((Size - render.Width) / 2, 222 - render.Height / 2));
 
         var scale = Drawing.FitScale(title, HersheyFonts.HersheyDuplex, 2, new OpenCvSharp.Size(420, 34), 1.3);
         Drawing.CentredText(card, title, Size / 2, 428, HersheyFonts.HersheyDuplex, scale, 2, Rgb.Black.Bgr);

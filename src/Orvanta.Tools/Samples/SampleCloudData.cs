@@ -18,11 +18,14 @@ public static class SampleCloudData
     public const string TrackerFolder = "Tracker";
     public const string VideosFolder = "Videos";
 
+    /// <summary>Content packages, stored under the entry's name in lower case as the app asks for them.</summary>
+    public const string PackagesFolder = "Resources";
+
     /// <summary>Says which catalogue and generator made the folder; written last, so only a complete folder has it.</summary>
     public const string StampFileName = "sample.stamp";
 
     /// <summary>Raise when the generator's output changes for the same catalogue, so that built folders are rebuilt.</summary>
-    public const int GeneratorVersion = 3;
+    public const int GeneratorVersion = 4;
 
     public static string BucketPath(string cloudDataDir) => Path.Combine(cloudDataDir, "buckets", BucketName);
 
@@ -47,6 +50,7 @@ public static class SampleCloudData
                && File.Exists(Path.Combine(cloudDataDir, DatabaseFileName))
                && PicturePaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
                && VideoPaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
+               && PackagePaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
                && DataSetPaths(BucketPath(cloudDataDir)).All(File.Exists);
     }
 
@@ -59,6 +63,9 @@ public static class SampleCloudData
 
     internal static IEnumerable<string> VideoPaths(string bucket, SampleCatalogue catalogue) =>
         catalogue.Videos.Select(entry => Path.Combine(bucket, VideosFolder, entry.VideoFileName));
+
+    internal static IEnumerable<string> PackagePaths(string bucket, SampleCatalogue catalogue) =>
+        catalogue.Objects.Select(entry => Path.Combine(bucket, PackagesFolder, entry.PackageFileName));
 
     internal static IEnumerable<string> DataSetPaths(string bucket) =>
     [

@@ -20,6 +20,9 @@ public sealed record SampleEntry(
     public string TargetPictureName => Name + "_Target.jpg";
     public string ObjectPictureName => Name + "_Object.jpg";
 
+    /// <summary>The content package's object name in the bucket: the entry's name in lower case, no extension.</summary>
+    public string PackageFileName => Name.ToLowerInvariant();
+
     /// <summary>The clip's file in the bucket's video folder; the app asks for it by the entry's name.</summary>
     public string VideoFileName => Name + ".mp4";
 }

@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Orvanta.Tools.Rendering;
 
 namespace Orvanta.Tools.Samples;
 
@@ -23,7 +24,7 @@ internal static class SampleFolderBuilder
             var videos = Task.Run(() => WriteVideos(stagedBucket, catalogue));
             try
             {
-                var targets = WritePictures(stagedBucket, catalogue);
+                var targets = WritePictures(stagedBucket, catalogue, WritePackages(stagedBucket, catalogue));
                 SampleDataSet.Write(Path.Combine(stagedBucket, SampleCloudData.TrackerFolder), targets);
             }
             catch
@@ -44,14 +45,23 @@ internal static class SampleFolderBuilder
         }
     }
 
+    /// <summary>Writes every object entry's content package; returns each one's card render, by entry name.</summary>
+    private static Dictionary<string, RgbaPicture> WritePackages(string bucket, SampleCatalogue catalogue)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(bucket, SampleCloudData.PackagesFolder)).FullName;
+        return catalogue.Objects.AsParallel()
+            .Select(entry => (entry.Name, Render: SamplePackages.CardRender(SamplePackages.Write(entry, Path.Combine(folder, entry.PackageFileName)))))
+            .ToDictionary(p => p.Name, p => p.Render, StringComparer.Ordinal);
+    }
+
     /// <returns>The target pictures, for the tracking data set.</returns>
-    private static List<TargetPicture> WritePictures(string bucket, SampleCatalogue catalogue)
+    private static List<TargetPicture> WritePictures(string bucket, SampleCatalogue catalogue, Dictionary<string, RgbaPicture> renders)
     {
         Directory.CreateDirectory(Path.Combine(bucket, SampleCloudData.TargetsFolder));
         Directory.CreateDirectory(Path.Combine(bucket, SampleCloudData.ObjectsFolder));
         // Painting is pure and runs in parallel; writing stays on this thread so disk errors surface as they are.
         var pictures = catalogue.Entries.AsParallel().AsOrdered()
-            .Select(entry => (Entry: entry, Target: SamplePictures.Target(entry).Jpeg, Card: SamplePictures.ObjectCard(entry)))
+            .Select(entry => (Entry: entry, Target: SamplePictures.Target(entry).Jpeg, Card: SamplePictures.ObjectCard(entry, renders.GetValueOrDefault(entry.Name))))
             .ToList();
         foreach (var (entry, target, card) in pictures)
         {

@@ -14,9 +14,14 @@ public static class SamplePictures
 
     public static TargetPicture Target(SampleEntry entry) => Target(entry.Name, Rgb.Parse(entry.Colour));
 
-    public static byte[] ObjectCard(SampleEntry entry)
+    /// <summary>The card with the entry's sketch.</summary>
+    public static byte[] ObjectCard(SampleEntry entry) => ObjectCard(entry, null);
+
+    /// <param name="render">The entry's object rendered from its package (object entries); videos keep their sketch.</param>
+    public static byte[] ObjectCard(SampleEntry entry, Rendering.RgbaPicture? render)
     {
-        using var card = ObjectCardPainter.Paint(entry.Name, entry.Title, entry.Sketch, Rgb.Parse(entry.Colour));
+        using var overlay = render?.ToBgra();
+        using var card = ObjectCardPainter.Paint(entry.Name, entry.Title, entry.Sketch, Rgb.Parse(entry.Colour), overlay);
         return Jpeg.Encode(card);
     }
 

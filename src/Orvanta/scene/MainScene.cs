@@ -31,7 +31,7 @@ public static class MainScene
             var ui = new GameObject("UI").AddComponent<UI>();
             MainScreen.Compose(ui);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
-            new GameObject("Game").AddComponent<Game>();
+            PhotoControls.Configure(new GameObject("Game").AddComponent<Game>(), ui);
         }
     }
 }

@@ -15,6 +15,13 @@ public partial class UI
         mainMenuCanvas.SetActive(false);
     }
 
+    /// <summary>Back from the menu canvas; the gallery on it is closed through the gallery.</summary>
+    public void CloseMenuScreen()
+    {
+        if (GalleryManager.Instance is { IsShowing: true } gallery) gallery.HideGallery();
+        else StartGame();
+    }
+
     public void Pause() => mainMenuCanvas.SetActive(true);
 
     public void SwitchBurger()
@@ -25,11 +32,11 @@ public partial class UI
 
     public void SwitchLibraryPanel() => LibraryPanel.SetActive(!LibraryPanel.ActiveSelf);
 
-    /// <summary>Opens the menu canvas, where the gallery lives.</summary>
     public void ShowGallery()
     {
         mainMenuCanvas.SetActive(true);
         GameCanvas.SetActive(false);
+        GalleryManager.Instance?.ShowGallery();
     }
 
     /// <summary>Leaves the burger panel for the catalogue screen.</summary>

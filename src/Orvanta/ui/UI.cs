@@ -112,10 +112,10 @@ public partial class UI : Singleton<UI>
         PopUpInteractive.PopUpsIds.Clear();
     }
 
-    /// <summary>The back key: out of the menu canvas, else the app quits.</summary>
+    /// <summary>The back key: out of the menu canvas (closing the gallery on it), else the app quits.</summary>
     private void OnBackKey()
     {
-        if (mainMenuCanvas.ActiveSelf) StartGame();
+        if (mainMenuCanvas.ActiveSelf) CloseMenuScreen();
         else Application.Quit();
     }
 }

@@ -60,6 +60,11 @@ public sealed class ContentPackageTests : IDisposable
         var glow = root.Transform.Find("Glow")!.GameObject.GetComponent<Light>()!;
         Assert.Equal(LightType.Point, glow.Type);
         Assert.Equal(2.5f, glow.Range);
+        Assert.Equal(new Vector3(0.4f, 0.9f, 0.4f), root.Transform.Find("Glow")!.GameObject.GetComponent<BoxCollider>()!.Size);
+        var sound = root.Transform.Find("Glow")!.GameObject.GetComponent<AudioSource>()!;
+        Assert.False(sound.Enabled);
+        Assert.True(sound.Loop);
+        Assert.Equal((".wav", "creak"), (sound.Clip!.FileType, sound.Clip.Name));
 
         var clip = Assert.Single(package.Clips);
         Assert.Equal("open", clip.Name);
@@ -68,6 +73,12 @@ public sealed class ContentPackageTests : IDisposable
         Assert.Equal("Body/Lid", channel.TargetPath);
         Assert.Equal(NodeAnimationProperty.Rotation, channel.Property);
         Assert.Equal([0f, 1f], channel.Times);
+        // Sampled on a copy of the model object, the clip turns the lid a quarter about Y at its end.
+        var model = EngineObject.Instantiate(root.Transform.Find("Model")!.GameObject);
+        clip.ToAnimationClip().SampleAt(model.Transform, 1f);
+        var turned = model.Transform.Find("Body/Lid")!.LocalRotation;
+        Assert.Equal(0.7071f, turned.Y, 3);
+        Assert.Equal(0.7071f, turned.W, 3);
     }
 
     [Fact]

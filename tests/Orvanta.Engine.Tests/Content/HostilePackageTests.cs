@@ -70,6 +70,10 @@ public sealed class HostilePackageTests : IDisposable
         { "damaged texture", "the picture 'pictures/logo.png' is damaged" },
         { "huge texture", "past the 4096 pixels a side allowed" },
         { "texture not a picture", "is not a PNG or JPEG" },
+        { "second of two models damaged", "the model 'model/extra.gltf' is damaged" },
+        { "missing sound", "'sounds/creak.wav', which the package lacks" },
+        { "sound of another type", "not a .wav, .ogg or .mp3 file" },
+        { "data asset of an unregistered type", "'Process' is not a data asset type" },
     };
 
     private static IEnumerable<KeyValuePair<string, byte[]>> Package(string name) => name switch
@@ -97,6 +101,10 @@ public sealed class HostilePackageTests : IDisposable
         "damaged texture" => With("pictures/logo.png", PackageFixture.Png(8, 2)[..40]),
         "huge texture" => With("pictures/logo.png", HugePngHeader()),
         "texture not a picture" => With("pictures/logo.png", Text("GIF89a not really")),
+        "second of two models damaged" => WithManifest(m => m["models"]!["extra"] = "model/extra.gltf").Append(KeyValuePair.Create("model/extra.gltf", Text("{ \"asset\": 7 }"))),
+        "missing sound" => Without("sounds/creak.wav"),
+        "sound of another type" => WithManifest(m => m["audio"]!["creak"] = "sounds/creak.exe"),
+        "data asset of an unregistered type" => WithManifest(m => m["assets"] = new JsonObject { ["states"] = new JsonObject { ["type"] = "Process" } }),
         _ => throw new ArgumentException(name),
     };
 
@@ -135,6 +143,32 @@ public sealed class HostilePackageTests : IDisposable
         Assert.DoesNotContain('\n', error.Text);
         Assert.Equal(before, Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories));
         host.Step(); // the app goes on
+    }
+
+    public sealed class Picky : Behaviour
+    {
+        private float size = 1;
+
+        public float Size
+        {
+            get => size;
+            set => size = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a size is above 0");
+        }
+    }
+
+    [Fact]
+    public void A_value_a_registered_type_refuses_in_its_setter_refuses_the_package_and_nothing_else()
+    {
+        ContentTypeRegistry.OfCurrentScene.Register<Picky>();
+        var files = WithManifest(m => m["templates"]![1]!["components"] = new JsonArray(new JsonObject { ["type"] = "Picky", ["fields"] = new JsonObject { ["Size"] = -2 } }));
+        var path = PackageFixture.Write(root, "12_Chair", files);
+        using var log = EngineLog.Record();
+
+        Assert.Null(host.Await(ContentPackage.Load(path)));
+
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("12_Chair", error.Text);
+        Assert.Contains("a size is above 0", error.Text);
     }
 
     [Fact]

@@ -91,6 +91,7 @@ internal static class PackageFixture
         ["format"] = 1,
         ["models"] = new JsonObject { ["chair"] = "model/chair.gltf" },
         ["textures"] = new JsonObject { ["logo"] = "pictures/logo.png" },
+        ["audio"] = new JsonObject { ["creak"] = "sounds/creak.wav" },
         ["materials"] = new JsonObject { ["red"] = new JsonObject { ["colour"] = "#ff0000", ["texture"] = "logo" } },
         ["templates"] = new JsonArray(
             new JsonObject
@@ -110,7 +111,10 @@ internal static class PackageFixture
                     new JsonObject
                     {
                         ["name"] = "Glow",
-                        ["components"] = new JsonArray(new JsonObject { ["type"] = "Light", ["fields"] = new JsonObject { ["Type"] = "Point", ["Range"] = 2.5, ["Color"] = new JsonArray(1, 0.9, 0.8) } }),
+                        ["components"] = new JsonArray(
+                            new JsonObject { ["type"] = "Light", ["fields"] = new JsonObject { ["Type"] = "Point", ["Range"] = 2.5, ["Color"] = new JsonArray(1, 0.9, 0.8) } },
+                            new JsonObject { ["type"] = "BoxCollider", ["fields"] = new JsonObject { ["Size"] = new JsonArray(0.4, 0.9, 0.4) } },
+                            new JsonObject { ["type"] = "AudioSource", ["enabled"] = false, ["fields"] = new JsonObject { ["Clip"] = new JsonObject { ["audio"] = "creak" }, ["Loop"] = true } }),
                     }),
             },
             new JsonObject { ["name"] = "Second" }),
@@ -124,6 +128,7 @@ internal static class PackageFixture
         ["model/chair.bin"] = ModelBuffer(),
         ["model/pic.png"] = Png(),
         ["pictures/logo.png"] = Png(8, 2),
+        ["sounds/creak.wav"] = Encoding.ASCII.GetBytes("RIFF....WAVE"),
     };
 
     public static byte[] Zip(IEnumerable<KeyValuePair<string, byte[]>> files)

@@ -75,13 +75,14 @@ public sealed class ClockTests : IDisposable
     }
 
     [Fact]
-    public void A_timer_on_the_clock_fires_with_the_frames_that_pass_its_period()
+    public void A_timer_on_the_clock_fires_in_the_steps_that_pass_its_period()
     {
-        var fired = new List<float>();
-        using var timer = Time.Clock.CreateTimer(_ => fired.Add(Time.GameTime), null, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10));
+        var fired = new List<int>();
+        int start = Time.FrameCount;
+        using var timer = Time.Clock.CreateTimer(_ => fired.Add(Time.FrameCount + 1 - start), null, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(10));
 
         host.Steps(25, 1f);
 
-        Assert.Equal(2, fired.Count);
+        Assert.Equal([10, 20], fired);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orvanta.Engine;
 
 namespace Orvanta.Engine.Tests.Runtime;
@@ -35,10 +36,20 @@ public sealed class FailureTests : IDisposable
         throw new FormatException("background broke");
     }
 
+    private static void ThrowAbandoned() => throw new ArithmeticException("abandoned broke");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Abandon()
+    {
+        var task = Task.Run(ThrowAbandoned);
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne(); // failed, and then unreachable
+    }
+
     public static TheoryData<string, Action<HeadlessHost>, string, string> Failing => new()
     {
         { "frame hook", h => new GameObject("bad").AddComponent<Probe>().OnUpdate = _ => ThrowFromHook(), "hook broke", nameof(ThrowFromHook) },
         { "fire and forget", h => Task.Run(ThrowInBackground).Forget(), "background broke", nameof(ThrowInBackground) },
+        { "task nobody awaited", h => Abandon(), "abandoned broke", nameof(ThrowAbandoned) },
     };
 
     [Theory]
@@ -52,7 +63,12 @@ public sealed class FailureTests : IDisposable
         EngineLog.Info("ordinary line");
 
         fail(host);
-        Assert.True(host.RunUntil(() => failures.Count > 0), kind);
+        Assert.True(host.RunUntil(() =>
+        {
+            GC.Collect(); // a task nobody observed reports its failure when collected
+            GC.WaitForPendingFinalizers();
+            return failures.Count > 0;
+        }), kind);
         EngineLog.CloseFile();
 
         var inFile = File.ReadAllText(path);

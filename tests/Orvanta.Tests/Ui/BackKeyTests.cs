@@ -13,8 +13,7 @@ public sealed class BackKeyTests : IDisposable
     [InlineData(nameof(UI.ShowGallery))]
     public void Escape_on_the_menu_screen_returns_to_the_camera_view(string opened)
     {
-        typeof(UI).GetMethod(opened)!.Invoke(screen.Ui, null);
-        screen.Step();
+        screen.InFrame(() => typeof(UI).GetMethod(opened)!.Invoke(screen.Ui, null));
         Assert.True(screen.Ui.mainMenuCanvas.ActiveSelf);
 
         screen.PressKey(Key.Escape);

@@ -19,7 +19,8 @@ public sealed class RoomHintTests
         Assert.Equal(2, Pills().Length);
         Assert.Contains(Pills(), pill => pill.ActiveInHierarchy);
 
-        app.Host.Steps(600, 1f / 60);
+        // Quarter-second frames: the hint counts seconds on the host's clock, not frames.
+        app.Host.Steps(40, 0.25f);
         Assert.Equal(2, Pills().Length);
 
         UI.Instance!.SetSliderActive(true);
@@ -31,9 +32,9 @@ public sealed class RoomHintTests
 
         var room = (VirtualRoomSource)ArController.Instance.Source!;
         room.PhonePose = room.PhonePose with { Position = room.PhonePose.Position + new Vector3(0.1f, 0, 0) };
-        app.Host.Steps(4 * 60, 1f / 60);
+        app.Host.Steps(16, 0.25f);
         Assert.Equal(2, Pills().Length);
-        app.Host.Steps(2 * 60, 1f / 60);
+        app.Host.Steps(8, 0.25f);
         Assert.Empty(Pills());
     }
 }

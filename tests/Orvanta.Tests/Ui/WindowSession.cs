@@ -23,6 +23,7 @@ public sealed class WindowSession : IDisposable
         foreach (var arg in new[] { AppProcess.AppAssembly, "--exit-after", "120" }) start.ArgumentList.Add(arg);
         start.Environment["ORVANTA_DATA_DIR"] = Path.Combine(root, "data");
         start.Environment["ORVANTA_CONFIG_DIR"] = ConfigFolder;
+        start.Environment["ORVANTA_PICTURES_DIR"] = PicturesFolder;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(root, "cache");
         start.Environment["ORVANTA_LOG"] = "all";
         process = Process.Start(start)!;
@@ -39,6 +40,9 @@ public sealed class WindowSession : IDisposable
     }
 
     public string ConfigFolder => Path.Combine(root, "config");
+
+    /// <summary>The user's pictures folder, where the photo album goes.</summary>
+    public string PicturesFolder => Path.Combine(root, "pictures");
 
     public string Output => string.Join('\n', output);
 

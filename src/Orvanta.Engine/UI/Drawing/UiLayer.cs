@@ -7,6 +7,14 @@ public sealed class UiLayer : IDrawLayer
 
     public int Order => 100;
 
+    /// <summary>Pixels a graphic may paint past its rectangle (soft shadows).</summary>
+    private const float PaintMargin = 128;
+
+    /// <summary>Scrolled-away items of a long list cost no draw call.</summary>
+    private static bool OutsideClip(in DrawItem item) =>
+        item.Screen.XMax + PaintMargin < item.Clip.X || item.Screen.X - PaintMargin > item.Clip.XMax
+        || item.Screen.YMax + PaintMargin < item.Clip.Y || item.Screen.Y - PaintMargin > item.Clip.YMax;
+
     public void Draw()
     {
         try
@@ -15,7 +23,7 @@ public sealed class UiLayer : IDrawLayer
             {
                 foreach (var item in layer.Items)
                 {
-                    if (!item.Graphic.IsActiveAndEnabled || item.Graphic.IsDestroyed) continue;
+                    if (!item.Graphic.IsActiveAndEnabled || item.Graphic.IsDestroyed || OutsideClip(item)) continue;
                     painter.Clip(item.Clip);
                     try
                     {

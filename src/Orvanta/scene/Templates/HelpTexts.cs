@@ -4,13 +4,13 @@ internal static class HelpTexts
     public static readonly IReadOnlyList<(string Title, string Text)> Sections =
     [
         ("What Orvanta does",
-            "Point the camera at a picture in the printed Orvanta catalogue and its object appears right on the page, in 3D. Walk around it, try its models and colours, switch its parts and follow its link."),
+            "Point the camera at a picture in the printed Orvanta catalogue: Orvanta finds the picture and follows it. When the picture's object is not on your device yet, Orvanta offers to download it and tells you its size first."),
         ("Move the camera",
             "The camera is a phone in a virtual room. Walk it with W A S D and turn it by dragging with the mouse. Aim it at a catalogue picture on the wall or the table."),
         ("Change the object",
             "The buttons down the right belong to the object in view: its models, its styles, its switchable parts and its link. The slider at the bottom changes its size."),
         ("The library",
-            "Tap the menu button at the top left. Objects lists the whole catalogue: download an object, then point the camera at its picture. Areas puts objects on the floor, on devices that can."),
+            "Tap the menu button at the top left. Objects opens the library of the catalogue; Areas opens it on devices that can place objects on the floor."),
         ("Photos",
             "The camera button takes a photo of the view, the share button takes one and shares it, and the rescan button looks for the picture again. Gallery in the menu shows your photos."),
         ("Turn and go back",
