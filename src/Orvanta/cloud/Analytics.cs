@@ -32,7 +32,7 @@ public static class Analytics
         if (record.Same(last.Record) && TooQuick(now - last.Time)) return false;
         last.Record = record;
         last.Time = now;
-        if (SignIn.SignedIn) Send(record, last);
+        if (SignIn.SignedIn) _ = Send(record, last);
         else Queue(record, last);
         return true;
     }
@@ -40,17 +40,18 @@ public static class Analytics
     /// <summary>How many events wait for a sign-in.</summary>
     internal static int QueuedCount => Last.Queued.Count;
 
-    /// <summary>Sends the events that waited for a sign-in, oldest first.</summary>
-    internal static void SendQueued()
+    /// <summary>Sends the events that waited for a sign-in, one after the other, oldest first.</summary>
+    internal static async Task SendQueuedAsync()
     {
         var state = Last;
         var waiting = state.Queued.ToList();
         state.Queued.Clear();
         if (waiting.Count > 0) Technical.Log($"Analytics: sending {waiting.Count} events made before the sign-in", Technical.MessageType.Trace);
-        foreach (var record in waiting) Send(record, state);
+        foreach (var record in waiting) await Send(record, state);
     }
 
-    private static void Send(Dictionary<string, object> record, LastEvent state) =>
+    /// <summary>Completes when the call has ended; it never fails.</summary>
+    private static Task Send(Dictionary<string, object> record, LastEvent state) =>
         Functions.GetCallable("logAction").CallAsync(record).ContinueWith(call => LogResult(call, record, state), MainThread.Scheduler);
 
     private static void Queue(Dictionary<string, object> record, LastEvent state)

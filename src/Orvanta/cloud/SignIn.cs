@@ -62,7 +62,7 @@ public static class SignIn
         {
             var result = await CloudAuth.DefaultInstance.SignInAnonymouslyAsync(state.Stop.Token);
             state.LastFailed = false;
-            Orvanta.Analytics.Analytics.SendQueued();
+            _ = Orvanta.Analytics.Analytics.SendQueuedAsync();
             return result;
         }
         catch (CloudException e)
