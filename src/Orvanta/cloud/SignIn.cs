@@ -46,9 +46,6 @@ public static class SignIn
         return SignedIn;
     }
 
-    /// <summary>Completes when the launch's attempt, or the latest one, has ended, whatever its outcome.</summary>
-    internal static Task Ended => State.Current?.ContinueWith(_ => { }, TaskScheduler.Default) ?? Task.CompletedTask;
-
     private static Task<SignInResult> Attempt(SignInState state)
     {
         var attempt = AttemptAsync(state);
