@@ -145,7 +145,7 @@ public partial class CloudStorage : Behaviour
 
     private const string MetaMissing = "Meta on the Server == null";
 
-    private static StorageReference ReferenceWithRetryTime(DownloadResource downloadResource)
+    internal static StorageReference ReferenceWithRetryTime(DownloadResource downloadResource)
     {
         var storage = CloudStorageClient.DefaultInstance;
         var reference = storage.GetReferenceFromUrl(downloadResource.PathServer);
