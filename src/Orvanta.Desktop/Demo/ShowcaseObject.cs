@@ -114,7 +114,7 @@ internal static class ShowcaseObject
         var light = bulb.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = Color.FromHex("#FFD58A");
-        light.Intensity = 1.6f;
-        light.Range = 1.5f;
+        light.Intensity = 5f;
+        light.Range = 1.2f;
     }
 }

@@ -84,11 +84,11 @@ public partial class OrvantaTrackable : DefaultTrackableEventHandler, IUniqueTar
         Renderable?.ShowUI();
     }
 
-    /// <summary>The file of the catalogue entry named exactly like the target, unless there is none or it is on the device.</summary>
+    /// <summary>The file of the catalogue entry named exactly like the target, unless there is none or a usable copy is on the device.</summary>
     private DownloadResource? MissingContent()
     {
         var entry = Resources.Instance!.DynamicContentObjects.FirstOrDefault(model => model.Name == GameObject.Name);
         if (entry?.DatabaseAsset.DownloadResource is not { FileName: not null } resource) return null;
-        return File.Exists(resource.FullPathLocal) ? null : resource;
+        return File.Exists(resource.FullPathLocal) && !Resources.Instance.IsRefused(resource) ? null : resource;
     }
 }

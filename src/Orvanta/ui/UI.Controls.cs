@@ -26,7 +26,7 @@ public partial class UI
 
     public void SetSliderActive(bool isActive) => ScaleSlider.GameObject.SetActive(isActive);
 
-    /// <summary>One button per model variant; the first variant is shown at once with the first style.</summary>
+    /// <summary>One button per model variant; the first variant, if there is one, is shown at once with the first style.</summary>
     public void ShowMultiModels(MultiModels multiModels)
     {
         for (int i = 0; i < multiModels.ModelsAmount; i++)
@@ -36,7 +36,7 @@ public partial class UI
             picture.Sprite = multiModels.Picture(i);
         }
         SizeColumn(multiModelsButtonsParent, multiModelsButtons);
-        multiModels.ShowModelWithStyle(0, 0);
+        if (multiModels.ModelsAmount > 0) multiModels.ShowModelWithStyle(0, 0);
     }
 
     /// <summary>One button per style; a press remembers the style and applies it to the current object.</summary>

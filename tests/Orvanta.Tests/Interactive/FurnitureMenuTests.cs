@@ -53,7 +53,7 @@ public sealed class FurnitureMenuTests : IDisposable
         Placed(roundTable, Vector3.Zero).OnClicked();
 
         Assert.Equal([roundTable, longTable], Offered());
-        var pictures = InteractiveMenu.Instance!.contentParent!.Children.Select(c => c.GameObject.GetComponentInChildren<Image>()!.Sprite);
+        var pictures = InteractiveMenu.Instance!.contentParent!.Children.Select(c => UI.InteriorButtonPicture(c.GameObject).Sprite);
         Assert.Equal([roundTable.sprite, longTable.sprite], pictures);
     }
 

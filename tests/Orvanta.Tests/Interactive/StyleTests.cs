@@ -109,3 +109,28 @@ public sealed class StyleTests : IDisposable
         Assert.NotNull(variants.Picture(1));
     }
 }
+
+public sealed class VariantColumnEdgeTests : IDisposable
+{
+    private readonly Orvanta.Tests.Ui.MainScreenHarness screen = new();
+
+    public void Dispose() => screen.Dispose();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 1)]
+    [InlineData(1, 3)]
+    public void Variants_without_enough_pictures_or_none_at_all_get_their_column_with_drawn_pictures(int models, int sprites)
+    {
+        var content = new GameObject("Content");
+        var variants = content.AddComponent<MultiModels>();
+        variants.models = Enumerable.Range(0, models).Select(i => GameObject.Create("V" + i, content.Transform)).ToArray();
+        variants.sprites = Enumerable.Range(0, sprites).Select(_ => Picture()).ToArray();
+
+        screen.Ui.ShowMultiModels(variants);
+
+        Assert.Equal(models, screen.Ui.multiModelsButtons.Count);
+        Assert.All(screen.Ui.multiModelsButtons, b => Assert.NotNull(UI.InteriorButtonPicture(b).Sprite));
+        Assert.All(variants.models.Skip(1), v => Assert.False(v.ActiveSelf));
+    }
+}

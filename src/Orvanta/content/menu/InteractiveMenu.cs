@@ -42,9 +42,12 @@ public sealed class InteractiveMenu : Behaviour
         {
             var icon = Instantiate(menu.contentIconPrefab!, menu.contentParent);
             icon.GetComponent<FurnitureIcon>()!.data = entry;
-            if (icon.GetComponentInChildren<Image>() is { } picture) picture.Sprite = entry.Picture;
+            if (Picture(icon) is { } picture) picture.Sprite = entry.Picture;
         }
     }
+
+    /// <summary>The icon's picture: the image of its child "Picture", as on the object controls' tiles, else its own.</summary>
+    internal static Image? Picture(GameObject icon) => (icon.Transform.Find("Picture")?.GameObject ?? icon).GetComponent<Image>();
 
     /// <exception cref="InvalidOperationException">No menu is open.</exception>
     public static void Hide()

@@ -8,8 +8,9 @@ using Orvanta.Engine.UI;
 /// </summary>
 internal static class InteractiveMenuTemplate
 {
-    private const float Tile = 200;
+    private const float Tile = Theme.InteriorButtonSize;
     private const float Gap = 24;
+    private const float CardHeight = Tile + 150;
 
     public static GameObject Create()
     {
@@ -22,9 +23,10 @@ internal static class InteractiveMenuTemplate
         var rt = RectTransform.Of(root);
         Widgets.Fill(Widgets.Stretch("Scrim", rt.Transform), Theme.Scrim);
 
-        var card = Widgets.At("Card", rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, Tile + 2 * 48 + 90));
+        var card = Widgets.At("Card", rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, CardHeight));
         card.Pivot = new Vector2(0.5f, 0);
         Widgets.Card(card);
+        Widgets.Label(Widgets.Stretch("Title", card.Transform, 40, 120, 20, CardHeight - 110), "Swap this piece", Theme.BodySize, Theme.Ink, bold: true);
         var row = Widgets.Stretch("Pieces", card.Transform, 40, 40, 110, 40);
         var grid = row.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(Tile, Tile);
@@ -40,17 +42,12 @@ internal static class InteractiveMenuTemplate
         return root;
     }
 
+    /// <summary>A tile of the object controls' kind, so the menu's pieces look like the other choices on screen.</summary>
     private static GameObject IconTemplate()
     {
-        var root = GameObject.CreateTemplate("FurnitureIcon");
-        var rt = RectTransform.Of(root);
-        rt.SizeDelta = new Vector2(Tile, Tile);
-        var tile = Widgets.Fill(rt, Theme.SurfaceSunken, 32);
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = tile;
-        button.Colors = Widgets.Solid;
-        Widgets.Icon(Widgets.Stretch("Picture", rt.Transform, 28, 28, 28, 28), null, Color.White);
-        button.OnClick.AddListener(root.AddComponent<FurnitureIcon>().OnClick);
+        var root = InteriorButtonTemplate.Create();
+        root.Name = "FurnitureIcon";
+        root.GetComponent<Button>()!.OnClick.AddListener(root.AddComponent<FurnitureIcon>().OnClick);
         return root;
     }
 }
