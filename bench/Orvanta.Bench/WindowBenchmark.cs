@@ -36,6 +36,8 @@ public sealed class WindowBenchmark : IBenchmark
             using (var host = new WindowHost(new WindowOptions { Title = "Orvanta window benchmark" }, platform))
             {
                 OrvantaApp.Compose(host, new OrvantaSetup(server.BaseAddress, camera));
+                // The frame-time readout shows in the screenshot; the figures printed are the benchmark's own.
+                FrameReadout.Visible = screenshot is not null;
                 var ready = Stopwatch.StartNew();
                 while (Resources.Instance?.DynamicContentObjects.Count is not > 0 || ArController.Instance.HasStarted is false)
                 {
