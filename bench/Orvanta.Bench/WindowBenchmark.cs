@@ -46,7 +46,7 @@ public sealed class WindowBenchmark : IBenchmark
                 }
                 Console.WriteLine($"Window {Screen.Width}x{Screen.Height}, ready {ready.Elapsed.TotalSeconds:0.0} s after composing; " +
                                   $"{seconds:0} s a phase; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
-                Console.WriteLine($"{"phase",-22} {"fps",6} {"mean ms",8} {"p99 ms",8} {"max ms",8} {"cores",6} {"tracked",8}");
+                Console.WriteLine($"{"phase",-22} {"fps",6} {"mean ms",8} {"p99 ms",8} {"max ms",8} {"cores",6} {"tracked",8} {"main-thread bytes/frame",24}");
                 foreach (var phase in Phases(camera.Room))
                 {
                     if (phase.Name == "picture tracked" && screenshot is not null) Settle(host, camera, phase, seconds);
@@ -97,6 +97,7 @@ public sealed class WindowBenchmark : IBenchmark
         var times = new List<double>();
         int tracked = 0;
         var cpuBefore = ProcessCpuSeconds();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -109,10 +110,12 @@ public sealed class WindowBenchmark : IBenchmark
             if (TrackerManager.Instance.StateManager.GetTrackableBehaviours().Any(t => t.CurrentStatus is TrackableStatus.Detected or TrackableStatus.Tracked)) tracked++;
         }
         var wall = clock.Elapsed.TotalSeconds;
+        // The frame loop's own allocations (this thread), the benchmark's bookkeeping included.
+        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / times.Count;
         var cores = (ProcessCpuSeconds() - cpuBefore) / wall;
         times.Sort();
         var p99 = times[Math.Max(0, (int)Math.Ceiling(0.99 * times.Count) - 1)];
-        Console.WriteLine($"{phase.Name,-22} {times.Count / wall,6:0.0} {times.Average(),8:0.00} {p99,8:0.00} {times[^1],8:0.00} {cores,6:0.00} {(double)tracked / times.Count,8:P0}");
+        Console.WriteLine($"{phase.Name,-22} {times.Count / wall,6:0.0} {times.Average(),8:0.00} {p99,8:0.00} {times[^1],8:0.00} {cores,6:0.00} {(double)tracked / times.Count,8:P0} {bytes,24:0}");
     }
 
     private static void Capture(WindowHost host, string path)
