@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Orvanta.Cloud;
 using Orvanta.Cloud.Client;
 using Orvanta.Tools.Samples;
 
@@ -69,7 +70,7 @@ public sealed class StartupBenchmark : IBenchmark
             Objects = names.Where((_, i) => i % 10 != 0).Select(n => Record(n, video: false)),
             Videos = names.Where((_, i) => i % 10 == 0).Select(n => Record(n, video: true)),
         };
-        File.WriteAllText(Path.Combine(cloud, SampleCloudData.DatabaseFileName), JsonSerializer.Serialize(tree));
+        File.WriteAllText(Path.Combine(cloud, DataFolderLayout.DatabaseFileName), JsonSerializer.Serialize(tree));
     }
 
     private static double PictureMegabytes(string cloud) =>

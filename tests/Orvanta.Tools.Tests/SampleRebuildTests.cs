@@ -1,3 +1,4 @@
+using Orvanta.Cloud;
 using Orvanta.Tools.Samples;
 
 namespace Orvanta.Tools.Tests;
@@ -62,7 +63,7 @@ public sealed class SampleRebuildTests
             case "picture missing": File.Delete(Path.Combine(bucket, "ObjectsImages", "12_Chair_Object.jpg")); break;
             case "video missing": File.Delete(Path.Combine(bucket, "Videos", "3_Regatta.mp4")); break;
             case "package missing": File.Delete(Path.Combine(bucket, "Resources", "12_chair")); break;
-            case "tree missing": File.Delete(data.Combine(SampleCloudData.DatabaseFileName)); break;
+            case "tree missing": File.Delete(data.Combine(DataFolderLayout.DatabaseFileName)); break;
             case "stamp missing": File.Delete(stamp); break;
         }
         Assert.False(SampleCloudData.IsCurrent(data.Path, catalogue));
