@@ -42,7 +42,7 @@ public sealed class StartupBenchmark : IBenchmark
         start.ArgumentList.Add(typeof(StartupBenchmark).Assembly.Location);
         start.ArgumentList.Add(LaunchBenchmark.LaunchVerb);
         start.ArgumentList.Add(entries.ToString(CultureInfo.InvariantCulture));
-        start.Environment[CloudApp.EndpointSetting] = world.Server.BaseAddress.AbsoluteUri;
+        start.ArgumentList.Add(world.Server.BaseAddress.AbsoluteUri);
         start.Environment["ORVANTA_DATA_DIR"] = folders.Data;
         start.Environment["ORVANTA_CONFIG_DIR"] = folders.Config;
         using var process = Process.Start(start)!;
