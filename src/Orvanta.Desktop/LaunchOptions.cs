@@ -17,6 +17,7 @@ internal sealed record LaunchOptions
           --exit-after SECONDS  quit after running this long (automated runs)
           --screenshot FILE     write the last frame as PNG before quitting
           --demo tracking       give every target a test object and sway the phone before a picture
+          --demo view-NAME      download the content of picture NAME through its offer and look at it
           --help                show this text
         Settings (environment): ORVANTA_CLOUD_URL, ORVANTA_CAMERA, ORVANTA_DEVICE_MODEL, ORVANTA_DATA_DIR, ORVANTA_LOG=all
         """;

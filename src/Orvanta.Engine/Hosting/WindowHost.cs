@@ -13,10 +13,20 @@ public sealed class WindowHost : EngineHost
     private bool captureThisFrame;
 
     /// <param name="platform">The desktop platform for the app; tests of drawing may give a headless one.</param>
+    /// <exception cref="InvalidOperationException">No display can be reached to open the window on.</exception>
     public WindowHost(WindowOptions options, IPlatform platform)
         : base(options.Width, options.Height, platform, TimeProvider.System, ProcessAge())
     {
         this.options = options;
+        try
+        {
+            X11Display.Require();
+        }
+        catch
+        {
+            base.Dispose(); // the host's state is installed already; no window exists to close
+            throw;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -24,24 +24,57 @@ public partial class OrvantaTrackable
         PopUpInteractive.New(UI.Instance!.GameCanvas.Transform, text, "Yes", () => DownloadAsync(downloadResource).Forget(), "No", null, AskDownloadId);
     }
 
-    /// <summary>A failed download leaves the timer panel up, so the user hears of it when the countdown ends.</summary>
+    public const string ReadyToUseText = "Your object is ready to use";
+    public const string ReadyToUseId = "readyToUse";
+    private const float ReadyToUseSeconds = 3;
+
+    /// <summary>
+    /// Downloads, then attaches the content to its target. The user hears of a failed or slow download when the
+    /// timer's countdown ends; once a failed download's message is answered the timer panel goes, so it never stays
+    /// over the screen.
+    /// </summary>
     private static async Task DownloadAsync(DownloadResource downloadResource)
     {
-        LoadingPanel.ShowTimer(DownloadTimeout, ShowConnectionProblem);
+        var outcome = new DownloadOutcome();
+        LoadingPanel.ShowTimer(DownloadTimeout, () => ShowConnectionProblem(outcome));
         try
         {
             await CloudStorage.DownloadFileHard(downloadResource);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Logged by the store; the timer panel stays and tells the user when its countdown ends.
+            // A missing file is logged by the store; anything else is logged here.
+            if (e is not FileNotFoundException) Technical.Log("Download of " + downloadResource.FileName + " failed: " + e.Message, Technical.MessageType.Error);
+            outcome.Failed = true;
+            if (outcome.Answered) LoadingPanel.DestroyLoadingPanel();
             return;
         }
         LoadingPanel.DestroyLoadingPanel();
         EventType.ObjectDownloaded.Log(downloadResource.FileNameWithoutExtension.ToLowerInvariant());
         Toast.New(UI.Instance!.GameCanvas.Transform, SoonText, SoonId, SoonSeconds);
+        try
+        {
+            await Resources.Instance!.CreateTargetImagesFromResource(downloadResource, ShowReadyToUse);
+        }
+        catch (ContentPackageException e)
+        {
+            Resources.Instance!.SkipRefusedFile(downloadResource, e);
+        }
     }
 
-    private static void ShowConnectionProblem() =>
-        PopUpInteractive.New(LoadingPanel.Instance!.Transform, ConnectionProblemText, "Ok", null, "", null, null);
+    /// <summary>What the connection message's answer needs to know of the download it is about.</summary>
+    private sealed class DownloadOutcome
+    {
+        public bool Failed;
+        public bool Answered;
+    }
+
+    private static void ShowReadyToUse() => Toast.New(UI.Instance!.GameCanvas.Transform, ReadyToUseText, ReadyToUseId, ReadyToUseSeconds);
+
+    private static void ShowConnectionProblem(DownloadOutcome outcome) =>
+        PopUpInteractive.New(LoadingPanel.Instance!.Transform, ConnectionProblemText, "Ok", () =>
+        {
+            outcome.Answered = true;
+            if (outcome.Failed) LoadingPanel.DestroyLoadingPanel();
+        }, "", null, null);
 }

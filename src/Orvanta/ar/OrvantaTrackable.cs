@@ -26,7 +26,7 @@ public partial class OrvantaTrackable : DefaultTrackableEventHandler, IUniqueTar
     {
         base.Start();
         Renderable = new Renderable(GameObject, Transform) { Scale = InitialScale };
-        UI.Instance!.ScaleSlider.Value = Renderable.Scale;
+        UI.Instance!.ScaleSlider.SetValueWithoutNotify(Renderable.Scale);
         // A handler added to a hidden target starts only when another handler shows the found target: it stays shown.
         if (trackable is null || trackable.CurrentStatus == TrackableStatus.NoPose) GameObject.Hide();
     }
@@ -84,11 +84,11 @@ public partial class OrvantaTrackable : DefaultTrackableEventHandler, IUniqueTar
         Renderable?.ShowUI();
     }
 
-    /// <summary>The file of the catalogue entry named exactly like the target, unless there is none or it is on the device.</summary>
+    /// <summary>The file of the catalogue entry named exactly like the target, unless there is none or a usable copy is on the device.</summary>
     private DownloadResource? MissingContent()
     {
         var entry = Resources.Instance!.DynamicContentObjects.FirstOrDefault(model => model.Name == GameObject.Name);
         if (entry?.DatabaseAsset.DownloadResource is not { FileName: not null } resource) return null;
-        return File.Exists(resource.FullPathLocal) ? null : resource;
+        return File.Exists(resource.FullPathLocal) && !Resources.Instance.IsRefused(resource) ? null : resource;
     }
 }

@@ -1,17 +1,31 @@
+using Orvanta.AssetResources;
 using Orvanta.Engine;
+using static Orvanta.AssetResources.DownloadResource;
 
-/// <summary>
-/// The video of a content object. The engine has no video player component yet, so playing and pausing only
-/// record the state the player will follow.
-/// </summary>
+/// <summary>The video of a content object: plays its file from the local video folder on the player.</summary>
 public class VideoManager : Behaviour
 {
+    public VideoPlayer? player;
+
     /// <summary>File name of the video in the local video folder; empty plays the configured source.</summary>
     public string videoName = "";
 
-    public bool IsPlaying { get; private set; }
+    [NonCloned] private bool playRequested;
 
-    public void PlayVideo() => IsPlaying = true;
+    /// <summary>True from <see cref="PlayVideo"/> until <see cref="PauseVideo"/>, whether or not the file plays.</summary>
+    public bool IsPlaying => playRequested;
 
-    public void PauseVideo() => IsPlaying = false;
+    public void PlayVideo()
+    {
+        playRequested = true;
+        if (!player) return;
+        if (!string.IsNullOrEmpty(videoName)) player!.url = new DownloadResource(ResourceType.Video, videoName).FullPathLocal;
+        player!.Play();
+    }
+
+    public void PauseVideo()
+    {
+        playRequested = false;
+        if (player) player!.Pause();
+    }
 }

@@ -30,6 +30,7 @@ public partial class Resources : Singleton<Resources>
         paths.Root = Technical.ResourcesPath;
         paths.AssetsBundlesDirectoryFullLocalPath = paths.Root + ResourceTypeExtensions.RelativeFolder(ResourceType.AssetBundle);
         paths.VideosDirectoryFullLocalPath = paths.Root + ResourceTypeExtensions.RelativeFolder(ResourceType.Video);
+        ContentComponents.Register(ContentTypeRegistry.OfCurrentScene);
     }
 
     /// <summary>Makes the bucket the scene's cloud storage bucket.</summary>

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Orvanta.Engine;
 using Orvanta.Tests.Cloud;
 
@@ -67,19 +66,7 @@ internal sealed class ArApp : IDisposable
     public bool WaitForEvent(int actionType, string objectName) =>
         Host.RunUntil(() => Events().Contains((actionType, objectName)), timeoutSeconds: 30);
 
-    private List<(int ActionType, string ObjectName)> Events()
-    {
-        var file = Path.Combine(App.CloudData, "analytics.db");
-        if (!File.Exists(file)) return [];
-        using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var query = connection.CreateCommand();
-        query.CommandText = "SELECT actionType, objectName FROM events";
-        using var reader = query.ExecuteReader();
-        var rows = new List<(int, string)>();
-        while (reader.Read()) rows.Add((reader.GetInt32(0), reader.GetString(1)));
-        return rows;
-    }
+    private List<(int ActionType, string ObjectName)> Events() => StoredEvents.Read(App.CloudData);
 
     public void Dispose() => App.Dispose();
 }

@@ -103,7 +103,7 @@ public sealed class TrackedPictureTests(ITestOutputHelper output)
     /// How far the content is from the picture's true centre, as a share of the camera's distance, seen from the
     /// camera: the scene's camera as the app placed it against the phone of the frame the room last drew.
     /// </summary>
-    private static double Miss(GameObject content, PlacedPicture picture, VirtualRoomSource phone)
+    internal static double Miss(GameObject content, PlacedPicture picture, VirtualRoomSource phone)
     {
         var camera = Camera.Main!.Transform;
         var shown = camera.InverseTransformPoint(content.Transform.Position);

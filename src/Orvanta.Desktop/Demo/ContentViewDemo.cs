@@ -1,0 +1,56 @@
+using System.Collections;
+using Orvanta.Engine;
+using Orvanta.Tracking;
+using Orvanta.Tracking.Emulation;
+
+/// <summary>
+/// Walks the real road of one catalogue entry in the virtual room, as a user would: the phone looks at the entry's
+/// picture, the download offer is accepted, and once the content is ready the phone looks away and back again, at a
+/// three-quarter view, so the content shows on its picture.
+/// </summary>
+internal sealed class ContentViewDemo : Behaviour
+{
+    public const string Prefix = "view-";
+
+    private const float Distance = 0.6f;
+    private const float Azimuth = 25;
+    private const float Elevation = 30;
+
+    private VirtualRoomSource room = null!;
+    private string picture = "";
+
+    public static void Begin(string picture)
+    {
+        if (ArController.Instance.Source is not VirtualRoomSource room || room.Room.Picture(picture) is null)
+        {
+            EngineLog.Error("The content view needs the virtual room with a picture named " + picture);
+            return;
+        }
+        if (EngineObject.FindObjectOfType<PhoneController>() is { } phone) phone.Enabled = false;
+        var demo = new GameObject("ContentViewDemo").AddComponent<ContentViewDemo>();
+        demo.room = room;
+        demo.picture = picture;
+    }
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        var away = room.Room.ViewFrom(room.Room.Spots.First(s => s.Name == "ceiling"));
+        room.PhonePose = room.Room.ViewOf(picture, Distance);
+        while (!Resources.Instance!.AugmentationObjects.ContainsKey(picture))
+        {
+            if (EngineObject.FindObjectsOfType<PopUpInteractive>().FirstOrDefault() is { } offer) offer.leftButton.Click();
+            yield return null;
+        }
+        room.PhonePose = away;
+        yield return new WaitForSeconds(0.5f);
+        room.PhonePose = room.Room.ViewOf(picture, Distance, Azimuth, Elevation);
+        // Other pictures in view offer their content too; this walk is about one.
+        while (true)
+        {
+            if (EngineObject.FindObjectsOfType<PopUpInteractive>().FirstOrDefault() is { } offer) offer.rightButton.Click();
+            yield return null;
+        }
+    }
+}
