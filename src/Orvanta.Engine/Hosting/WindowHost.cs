@@ -30,7 +30,7 @@ public sealed class WindowHost : EngineHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        layers = new() { new SceneLayer(), new UI.UiLayer() };
+        layers = new() { new SceneLayer(), new UI.UiLayer(), new FrameReadoutLayer() };
         Raylib.SetExitKey(KeyboardKey.Null); // the app decides what Escape does
         Raylib.SetTargetFPS(options.TargetFps);
         Screen.Attach(Raylib.SetWindowSize);
