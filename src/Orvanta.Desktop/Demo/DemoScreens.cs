@@ -4,8 +4,9 @@ using Orvanta.Engine.UI;
 
 /// <summary>
 /// Puts the running app into one of the states that its screenshots show, once the start-up is over: the showcase
-/// object with its controls, a question, a toast, the two loading screens, the settings, the help, the credits,
-/// the open burger panel or the tracker following a picture. A name ending in "-landscape" turns the screen first.
+/// object with its controls (and with its parts switched), a question, a toast, the two loading screens, the settings, the help, the credits,
+/// the open burger panel, the tracker following a picture, the furniture menu, or the floor with its placement indicator and an object placed on
+/// it. A name ending in "-landscape" turns the screen first.
 /// </summary>
 internal static class DemoScreens
 {
@@ -14,6 +15,11 @@ internal static class DemoScreens
     private static readonly Dictionary<string, Action<UI, Lazy<GameObject>>> States = new()
     {
         ["camera"] = (ui, showcase) => ShowcaseObject.Show(showcase.Value, ui),
+        ["switched"] = (ui, showcase) =>
+        {
+            ShowcaseObject.Show(showcase.Value, ui);
+            foreach (var button in ui.stateButtons) button.GetComponent<Button>()!.OnClick.Invoke();
+        },
         ["question"] = (ui, _) => PopUpInteractive.New(ui.GameCanvas.Transform,
             "Do you want to download the Augmented Reality object for this Target Image? It will take 12.4 MB", "Yes", null, "No", null, "askDownload"),
         ["toast"] = (ui, showcase) =>
@@ -33,6 +39,9 @@ internal static class DemoScreens
         ["credits"] = (ui, _) => ui.ShowCreditsPopUp(),
         ["burger"] = (ui, _) => ui.SwitchBurger(),
         ["tracking"] = (_, _) => TrackingDemo.Begin(),
+        ["furniture"] = (_, _) => ShowcaseFurniture.Show(),
+        ["floor"] = (_, _) => GroundDemo.Begin(placed: null),
+        ["floor-placed"] = (_, showcase) => GroundDemo.Begin(showcase.Value),
     };
 
     public static IEnumerable<string> Names => States.Keys;

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Customizations;
 using Orvanta.Engine;
+using TwoStateElements;
 
 /// <summary>
 /// A piece of furniture on the table to show the object controls: three model variants (an armchair and a stool in
-/// four upholstery colours, a side table), two switchable parts (a cushion and a lamp) and a link.
+/// four upholstery colours, a side table), two switchable parts (a cushion that slides out and a lamp that lights)
+/// and a link.
 /// </summary>
 internal static class ShowcaseObject
 {
@@ -11,7 +14,9 @@ internal static class ShowcaseObject
 
     private static readonly Color[] Upholstery = [Color.FromHex("#E4572E"), Color.FromHex("#2E8B8B"), Color.FromHex("#E9B44C"), Color.FromHex("#4A5568")];
     private static readonly Color Wood = Color.FromHex("#A0704A");
-    private static readonly Lazy<Sprite[]> Swatches = new(() => Upholstery.Select(ShowcaseIcons.Swatch).ToArray());
+    private static readonly Lazy<CustomizableWithMaterialObject[]> Fabrics = new(() => Upholstery
+        .Select(color => new CustomizableWithMaterialObject { material = new Material { Color = color }, texture = ShowcaseIcons.Swatch(color).Texture })
+        .ToArray());
 
     public static GameObject Compose()
     {
@@ -30,12 +35,15 @@ internal static class ShowcaseObject
         variants.sprites = [ShowcaseIcons.Armchair, ShowcaseIcons.Stool, ShowcaseIcons.SideTable];
 
         var cushion = DemoShapes.Box(armchair.Transform, "Cushion", new Vector3(0.38f, 0.2f, 0.1f), new Vector3(0, 0.43f, -0.09f), Color.FromHex("#F4EDE4"));
-        var lamp = Lamp(root.Transform);
+        cushion.Tag = DecompileElements.Tag;
+        cushion.AddComponent<CoroutineTarget>();
+        Lamp(root.Transform);
         var switches = root.AddComponent<TwoStateElementsBootstrap>();
+        // Both parts show the app's drawn pictures of their kinds.
         switches.twoStateObjects =
         [
-            Switch(cushion, ShowcaseIcons.CushionOff, ShowcaseIcons.CushionOn),
-            Switch(lamp, ShowcaseIcons.LampOff, ShowcaseIcons.LampOn),
+            new CoroutineTwoStateElement { animationTime = 0.6f, decompiledLocalPosition = new Vector3(0, 0.43f, 0.2f) },
+            new LightSwitch(),
         ];
 
         var link = root.AddComponent<Linkable>();
@@ -73,10 +81,9 @@ internal static class ShowcaseObject
     /// <summary>The upholstery colours as the variant's styles.</summary>
     private static void Styles(GameObject variant, params GameObject[] fabric)
     {
-        var styles = variant.AddComponent<ShowcaseStyles>();
+        var styles = variant.AddComponent<CustomizableWithMaterial>();
         styles.renderers = fabric.Select(part => part.GetComponent<MeshRenderer>()!).ToArray();
-        styles.colors = Upholstery;
-        styles.swatches = Swatches.Value;
+        styles.styles = Fabrics.Value;
     }
 
     private static (Vector3 Size, Vector3 Position, Color Color)[] Legs(float x, float z, float height) =>
@@ -91,9 +98,11 @@ internal static class ShowcaseObject
         return variant;
     }
 
-    private static GameObject Lamp(Transform parent)
+    /// <summary>A standing lamp whose bulb is the light the lamp's switch turns on.</summary>
+    private static void Lamp(Transform parent)
     {
         var lamp = GameObject.Create("Lamp", parent);
+        lamp.Tag = DecompileElements.Tag;
         lamp.Transform.LocalPosition = new Vector3(0.55f, 0, -0.15f);
         DemoShapes.Box(lamp.Transform, "Stand", new Vector3(0.03f, 0.6f, 0.03f), new Vector3(0, 0.3f, 0), Color.FromHex("#2D3142"));
         var shade = GameObject.Create("Shade", lamp.Transform);
@@ -101,10 +110,11 @@ internal static class ShowcaseObject
         var renderer = shade.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Sphere(0.09f);
         renderer.SharedMaterial = new Material { Color = Color.FromHex("#FFE8A3") };
-        return lamp;
+        var bulb = GameObject.Create("Bulb", shade.Transform);
+        var light = bulb.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Color.FromHex("#FFD58A");
+        light.Intensity = 5f;
+        light.Range = 1.2f;
     }
-
-    /// <summary>A switch that starts with its part shown; its button pictures what the next press does.</summary>
-    private static ShowcaseSwitch Switch(GameObject part, Sprite hide, Sprite show) =>
-        new() { part = part, secondStateSprite = hide, firstStateSprite = show };
 }

@@ -4,7 +4,8 @@ namespace Orvanta.Engine;
 
 /// <summary>
 /// The persistent store of integer settings: a JSON file in <see cref="AppFolders.ConfigPath"/>, written atomically.
-/// A damaged file reads as defaults and is kept aside as "settings.json.damaged" when the store is next saved.
+/// A damaged file reads as defaults and is kept aside as "settings.json.damaged" when the store is next saved; anything
+/// but a regular file in its place (a FIFO, a device, a folder) reads as defaults and is never opened.
 /// </summary>
 public static class Settings
 {
@@ -38,17 +39,28 @@ public static class Settings
     }
 
     /// <summary>Writes the store to disk: a temporary file renamed over the old one.</summary>
+    /// <exception cref="IOException">The folder cannot be written (full disk, a folder in the file's place); the values stay in memory.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder is read-only; the values stay in memory.</exception>
     public static void Save()
     {
         lock (Gate)
         {
             var path = FilePath;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (damaged && File.Exists(path)) File.Copy(path, path + ".damaged", overwrite: true);
+            if (damaged && FileKind.IsRegularFile(path)) File.Copy(path, path + ".damaged", overwrite: true);
             damaged = false;
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
+            try
+            {
+                File.WriteAllText(temp, JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true }));
+                File.Move(temp, path, overwrite: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A half-written temporary file would only take more of a full disk.
+                try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+                throw;
+            }
         }
     }
 
@@ -73,6 +85,11 @@ public static class Settings
     {
         damaged = false;
         if (!File.Exists(path)) return new();
+        if (!FileKind.IsRegularFile(path))
+        {
+            EngineLog.Warning($"Settings file {path} is not a regular file and reads as defaults");
+            return new();
+        }
         try
         {
             return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path)) ?? new();

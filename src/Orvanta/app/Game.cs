@@ -46,7 +46,7 @@ public partial class Game : Singleton<Game>
     {
         Technical.Log("GameManager - LaunchOrvantaAsync", Technical.MessageType.Trace);
         _ = CloudApp.DefaultInstance;
-        var signIn = CloudAuth.DefaultInstance.SignInAnonymouslyAsync().ContinueWith(task =>
+        var signIn = SignIn.AtLaunch().ContinueWith(task =>
         {
             var user = task.Result.User;
             EngineLog.Info(string.Format("User signed in successfully: {0} ({1})", user.DisplayName, user.UserId));

@@ -34,12 +34,20 @@ public class Technical : Singleton<Technical>
     {
         base.Awake();
         ResourcesPath = AppFolders.DataPath + "/resources/";
-        Directory.CreateDirectory(ResourcesPath);
-        foreach (var type in Enum.GetValues<ResourceType>())
+        try
         {
-            if ((int)type <= 0) continue;
-            var folder = ResourcesPath + ResourceTypeExtensions.RelativeFolder(type);
-            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(ResourcesPath);
+            foreach (var type in Enum.GetValues<ResourceType>())
+            {
+                if ((int)type <= 0) continue;
+                var folder = ResourcesPath + ResourceTypeExtensions.RelativeFolder(type);
+                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only data folder: the app runs on what is there, and the start-up tells the user.
+            EngineLog.Warning("The folders under " + ResourcesPath + " cannot be made: " + e.Message);
         }
     }
 

@@ -26,7 +26,7 @@ public partial class OrvantaTrackable : DefaultTrackableEventHandler, IUniqueTar
     {
         base.Start();
         Renderable = new Renderable(GameObject, Transform) { Scale = InitialScale };
-        UI.Instance!.ScaleSlider.Value = Renderable.Scale;
+        UI.Instance!.ScaleSlider.SetValueWithoutNotify(Renderable.Scale);
         // A handler added to a hidden target starts only when another handler shows the found target: it stays shown.
         if (trackable is null || trackable.CurrentStatus == TrackableStatus.NoPose) GameObject.Hide();
     }

@@ -26,7 +26,15 @@ public readonly struct DownloadResource
         Button = button;
         pathRelativeFolder = ResourceTypeExtensions.RelativeFolder(type);
         pathFolder = Resources.ApplicationResourcesRootPath + pathRelativeFolder;
-        if (!Directory.Exists(pathFolder)) Directory.CreateDirectory(pathFolder);
+        if (Directory.Exists(pathFolder)) return;
+        try
+        {
+            Directory.CreateDirectory(pathFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full data folder: the record still names the file; writing it fails where it is written.
+        }
     }
 
     /// <summary>The video file of a catalogue video, with the video's link and button picture.</summary>

@@ -109,15 +109,15 @@ public partial class CloudStorage : Behaviour
         try
         {
             // Off the main thread, so that the transfer's many steps do not each wait for the next frame.
-            var download = Task.Run(() => reference.GetFileAsync("file://" + downloadResource.FullPathLocal));
             if (IsPicture(downloadResource))
             {
+                var download = Task.Run(() => reference.GetFileAsync("file://" + downloadResource.FullPathLocal));
                 if (!await PictureArrived(download, downloadResource)) return;
                 await CacheSpriteAsync(pictures, downloadResource);
             }
             else
             {
-                await FileArrived(download, reference);
+                await FileArrived(Task.Run(() => DownloadWithProgress(reference, downloadResource, DownloadProgress.Current)), reference);
             }
         }
         finally
@@ -135,9 +135,17 @@ public partial class CloudStorage : Behaviour
         return Decode(File.ReadAllBytes(downloadResource.FullPathLocal), downloadResource.FileName);
     }
 
+    /// <summary>The size first, so that the loading screen can tell how far the download has come.</summary>
+    private static async Task DownloadWithProgress(StorageReference reference, DownloadResource downloadResource, DownloadProgress progress)
+    {
+        var meta = await reference.GetMetadataAsync();
+        progress.Start(meta.SizeBytes);
+        await reference.GetFileAsync("file://" + downloadResource.FullPathLocal, meta, progress);
+    }
+
     private const string MetaMissing = "Meta on the Server == null";
 
-    private static StorageReference ReferenceWithRetryTime(DownloadResource downloadResource)
+    internal static StorageReference ReferenceWithRetryTime(DownloadResource downloadResource)
     {
         var storage = CloudStorageClient.DefaultInstance;
         var reference = storage.GetReferenceFromUrl(downloadResource.PathServer);

@@ -34,6 +34,9 @@ public class RealtimeDatabase : Singleton<RealtimeDatabase>
         return null;
     }
 
+    /// <summary>True when the latest read of the tree did not reach the server (the cached lists are older, or none).</summary>
+    internal static bool ReadFailed => Catalogue.ReadFailed;
+
     /// <summary>
     /// Reads the tree again unless a read is under way; lookups wait for it. A successful read replaces the cached
     /// lists, a failed one keeps them.
@@ -48,6 +51,7 @@ public class RealtimeDatabase : Singleton<RealtimeDatabase>
     private static Task UpdatedSnapshotAsync(CatalogueCache catalogue) =>
         CloudDatabase.DefaultInstance.RootReference.GetValueAsync().ContinueWith(read =>
         {
+            catalogue.ReadFailed = !read.IsCompletedSuccessfully;
             if (read.IsCompletedSuccessfully) CacheSnapshot(catalogue, read.Result);
             else Technical.Log(string.Format("UpdatedSnapshotAsync error: {0}", read.Exception?.InnerException ?? read.Exception), Technical.MessageType.Error);
         }, TaskScheduler.Default);
@@ -66,5 +70,7 @@ public class RealtimeDatabase : Singleton<RealtimeDatabase>
         public ConcurrentDictionary<string, List<object?>?> Lists { get; } = new();
 
         public Task UpdatedSnapshot { get; set; } = Task.CompletedTask;
+
+        public bool ReadFailed { get; set; }
     }
 }

@@ -6,9 +6,6 @@ public class GalleryImage : Behaviour
     /// <summary>The full path of the photo file shown.</summary>
     public string path = "";
 
-    public void OnClick()
-    {
-        var answer = ShareSheet.Share(path);
-        if (UI.Instance is { } ui) Toast.New(GalleryManager.Instance?.Transform ?? ui.GameCanvas.Transform, answer, Game.PhotoSharedToastId, 4);
-    }
+    /// <summary>Shares the photo; the toast goes on the menu screen, which holds the gallery.</summary>
+    public void OnClick() => Toast.New(UI.Instance!.mainMenuCanvas.Transform, ShareSheet.Share(path), Game.PhotoSharedToastId, 4);
 }

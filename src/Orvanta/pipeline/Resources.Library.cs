@@ -10,28 +10,20 @@ public partial class Resources
     private static readonly Func<LibraryItemModel, int> NameToInt = model =>
         int.Parse(model.Name.AsSpan(0, model.Name.IndexOf('_', StringComparison.Ordinal)), NumberStyles.Integer, CultureInfo.CurrentCulture);
 
-    /// <summary>
-    /// Builds the models of both catalogue lists. When something could not be built, the user chooses between
-    /// reading the catalogue again and going on with the models that were built.
-    /// </summary>
-    private async Task PrepareLibraryAsync()
+    /// <summary>One attempt at the models of both catalogue lists: objects first, then videos, each in catalogue order.</summary>
+    private static async Task<LibraryAttempt> PrepareLibraryAsync()
     {
-        while (true)
-        {
-            var problems = new LibraryProblems();
-            var objects = PrepareLibraryItemModelsAsync("Objects", record => record.ParseBundle(), problems);
-            var videos = PrepareLibraryItemModelsAsync("Videos", record => record.ParseVideo(), problems);
-            EngineLog.Info("BEFORE WhenAll TIME:" + Time.RealtimeSinceStartup);
-            await Task.WhenAll(objects, videos);
-            EngineLog.Info("AFTER WhenAll TIME:" + Time.RealtimeSinceStartup);
-            if (!problems.Any || !await StartupQuestion.AskRetryAsync())
-            {
-                InitializeDynamicObjects(objects.Result.Concat(videos.Result));
-                return;
-            }
-            RealtimeDatabase.ReadAgain();
-        }
+        var problems = new LibraryProblems();
+        var objects = PrepareLibraryItemModelsAsync("Objects", record => record.ParseBundle(), problems);
+        var videos = PrepareLibraryItemModelsAsync("Videos", record => record.ParseVideo(), problems);
+        EngineLog.Info("BEFORE WhenAll TIME:" + Time.RealtimeSinceStartup);
+        await Task.WhenAll(objects, videos);
+        EngineLog.Info("AFTER WhenAll TIME:" + Time.RealtimeSinceStartup);
+        return new LibraryAttempt(objects.Result.Concat(videos.Result).ToList(), problems);
     }
+
+    /// <summary>The models one attempt built, and what kept the others out.</summary>
+    private sealed record LibraryAttempt(List<LibraryItemModel> Models, LibraryProblems Problems);
 
     /// <summary>The models of one catalogue list in catalogue order; a record or model that fails is left out and reported.</summary>
     private static async Task<IEnumerable<LibraryItemModel>> PrepareLibraryItemModelsAsync(string key,
@@ -44,12 +36,12 @@ public partial class Resources
         }
         catch (InvalidDataException e)
         {
-            problems.Add($"The catalogue cannot be read: {e.Message}");
+            problems.Add($"The catalogue cannot be read: {e.Message}", StartupCause.Catalogue);
             return [];
         }
         if (records is null)
         {
-            problems.Add($"The catalogue has no list \"{key}\"");
+            problems.Add($"The catalogue has no list \"{key}\"", RealtimeDatabase.ReadFailed ? StartupCause.NoConnection : StartupCause.Catalogue);
             return [];
         }
         var tasks = new List<Task<LibraryItemModel?>>(records.Count);
@@ -62,7 +54,7 @@ public partial class Resources
             }
             catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or FormatException or OverflowException)
             {
-                problems.Add($"Catalogue record {i} of \"{key}\" is skipped: {e.Message}");
+                problems.Add($"Catalogue record {i} of \"{key}\" is skipped: {e.Message}", StartupCause.Catalogue);
                 continue;
             }
             tasks.Add(LoadDatabaseAssetImage(asset.GetTargetImageResource())
@@ -87,9 +79,19 @@ public partial class Resources
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            problems.Add($"Library entry {asset.AssetName} is skipped: {e.Message}");
+            problems.Add($"Library entry {asset.AssetName} is skipped: {e.Message}", MissingPictureCause(asset));
             return null;
         }
+    }
+
+    /// <summary>
+    /// A picture that did not arrive: a folder that takes no file is the device's fault; otherwise the server could not
+    /// be reached, or it lacks the picture although it answered with the catalogue.
+    /// </summary>
+    private static StartupCause MissingPictureCause(DatabaseAsset asset)
+    {
+        if (!StorageProbe.CanWrite(Path.GetDirectoryName(asset.GetTargetImageResource().FullPathLocal)!)) return StartupCause.Storage;
+        return RealtimeDatabase.ReadFailed ? StartupCause.NoConnection : StartupCause.Catalogue;
     }
 
     /// <summary>Adds the models ordered by the number of their names; equal numbers keep their incoming order.</summary>

@@ -1,4 +1,5 @@
 using Orvanta.AssetResources;
+using Orvanta.Engine;
 using static Orvanta.AssetResources.DownloadResource;
 
 public partial class Resources
@@ -12,10 +13,21 @@ public partial class Resources
     private static IEnumerable<DownloadResource> LocalVideos() =>
         LocalFiles(Paths.VideosDirectoryFullLocalPath, fileName => new DownloadResource(ResourceType.Video, fileName));
 
-    /// <summary>The files directly in the folder (created when missing), without ".meta" files and unfinished downloads.</summary>
+    /// <summary>The files directly in the folder (created when missing; none when it cannot be), without ".meta" files and unfinished downloads.</summary>
     private static IEnumerable<DownloadResource> LocalFiles(string path, Func<string, DownloadResource> resourceSelector)
     {
-        if (!Directory.Exists(path)) Directory.CreateDirectory(path);
+        if (!Directory.Exists(path))
+        {
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning("The folder " + path + " cannot be made: " + e.Message);
+                return [];
+            }
+        }
         return Directory.GetFiles(path)
             .Where(file => !file.Contains(".meta") && !CloudStorage.IsPartialDownload(file))
             .Select(file => file.Split('/')[^1])

@@ -1,4 +1,5 @@
 using Orvanta.AssetResources;
+using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 using Orvanta.Tracking;
 using static Orvanta.AssetResources.DownloadResource;
@@ -11,14 +12,76 @@ public partial class Resources
 
     private static DownloadResource TrackerDescription => new(ResourceType.TrackerData, "Orvanta.xml");
 
-    private static Task DownloadTrackerDataAsync() =>
-        DownloadTrackerData(TrackerDescription, new DownloadResource(ResourceType.TrackerData, "Orvanta.dat"));
+    private static DownloadResource TrackerFeatures => new(ResourceType.TrackerData, "Orvanta.dat");
 
-    /// <summary>Brings both files up to date at the same time; an older local copy stays when the store fails.</summary>
+    /// <summary>Where a pair from the store waits, beside the working pair, until it has loaded.</summary>
+    private static string IncomingFolder => Path.Combine(Path.GetDirectoryName(TrackerDescription.FullPathLocal)!, "incoming");
+
+    /// <summary>True when the last download did not reach the store and no data set could be loaded: what "Try again" mends.</summary>
+    private bool TrackingDataUnreachable => trackingDataUnreachable && !dataSetLoaded && !dataSetInactive;
+
+    private bool trackingDataUnreachable;
+
+    private async Task DownloadTrackerDataAsync()
+    {
+        trackingDataUnreachable = false;
+        try
+        {
+            await DownloadTrackerData(TrackerDescription, TrackerFeatures);
+        }
+        catch (CloudException e)
+        {
+            trackingDataUnreachable = e.StatusCode is 0 or >= 500;
+            Technical.Log("The tracking data could not be downloaded; the data set on this device stays in use: " + e.Message, Technical.MessageType.Warning);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Technical.Log("The tracking data could not be kept; the data set on this device stays in use: " + e.Message, Technical.MessageType.Warning);
+        }
+    }
+
+    /// <summary>
+    /// Brings the pair up to date: a pair that differs from the store's is downloaded beside the working one, loaded as
+    /// a check, and only then moved over it. A pair that does not load leaves the working one in use.
+    /// </summary>
+    /// <exception cref="CloudException">The store could not be reached, or refused other than with 403 or 404.</exception>
     private static async Task DownloadTrackerData(DownloadResource trackerXmlFile, DownloadResource trackerDatFile)
     {
         EngineLog.Info("DownloadTrackerData!!!");
-        await Task.WhenAll(CloudStorage.DownloadFileSmart(trackerXmlFile), CloudStorage.DownloadFileSmart(trackerDatFile));
+        DownloadResource[] pair = [trackerXmlFile, trackerDatFile];
+        var references = pair.Select(CloudStorage.ReferenceWithRetryTime).ToArray();
+        StorageMetadata[] metas;
+        try
+        {
+            metas = await Task.WhenAll(references.Select(reference => reference.GetMetadataAsync()));
+        }
+        catch (CloudException e) when (e.StatusCode is 403 or 404)
+        {
+            Technical.Log("The store has no tracking data (" + e.StatusCode + "); the data set on this device stays in use", Technical.MessageType.Warning);
+            return;
+        }
+        var same = await Task.WhenAll(pair.Select((file, i) => metas[i].IsSameAsFileAsync(file.FullPathLocal)));
+        if (same.All(s => s)) return;
+        var incoming = pair.Select(file => Path.Combine(IncomingFolder, file.FileName)).ToArray();
+        Directory.CreateDirectory(IncomingFolder);
+        try
+        {
+            // Off the main thread, so that the transfer's many steps do not each wait for the next frame.
+            await Task.WhenAll(references.Select((reference, i) => Task.Run(() => reference.GetFileAsync("file://" + incoming[i], metas[i]))));
+            if (!new DataSet().Load(incoming[0], StorageType.Absolute))
+            {
+                Technical.Log("Failed to load data set " + incoming[0] + ": the tracking data from the store is damaged; the data set on this device stays in use.",
+                    Technical.MessageType.Warning);
+                return;
+            }
+            File.Move(incoming[1], trackerDatFile.FullPathLocal, overwrite: true);
+            File.Move(incoming[0], trackerXmlFile.FullPathLocal, overwrite: true);
+            Technical.Log("Tracking data updated from the store", Technical.MessageType.Trace);
+        }
+        finally
+        {
+            foreach (var file in incoming) File.Delete(file);
+        }
     }
 
     /// <summary>The names of the loaded data set's targets, in the order the tracking package lists them.</summary>

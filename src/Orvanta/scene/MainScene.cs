@@ -10,6 +10,7 @@ public static class MainScene
         scene.SetCreationOrder(
             first: [typeof(Technical), typeof(Resources), typeof(CloudStorage), typeof(RealtimeDatabase), typeof(UI), typeof(Prefabs)],
             last: [typeof(Game)]);
+        InteractiveContentTypes.Register(scene.State.Get<ContentTypeRegistry>());
         using (scene.BeginComposition())
         {
             var camera = new GameObject("ARCamera") { Tag = Camera.MainCameraTag };
@@ -31,7 +32,11 @@ public static class MainScene
             var ui = new GameObject("UI").AddComponent<UI>();
             MainScreen.Compose(ui);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
-            PhotoControls.Configure(new GameObject("Game").AddComponent<Game>(), ui);
+            new GameObject("Areas").AddComponent<Areas>();
+            var game = new GameObject("Game").AddComponent<Game>();
+            game.interactiveMenuPrefab = InteractiveMenuTemplate.Create();
+            PhotoControls.Configure(game, ui);
+            GroundControls.Configure(game, ui);
         }
     }
 }

@@ -14,6 +14,8 @@ public class Prefabs : Singleton<Prefabs>
     public GameObject loadingScreenTimerPrefab = null!;
     public GameObject settingsPrefab = null!;
     public GameObject toastPrefab = null!;
+    /// <summary>One block of the library.</summary>
+    public GameObject resourceBlock = null!;
     /// <summary>The player of a catalogue video; its root carries the <see cref="VideoManager"/>.</summary>
     public GameObject videoPrefab = null!;
 

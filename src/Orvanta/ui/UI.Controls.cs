@@ -26,17 +26,17 @@ public partial class UI
 
     public void SetSliderActive(bool isActive) => ScaleSlider.GameObject.SetActive(isActive);
 
-    /// <summary>One button per model variant; the first variant is shown at once with the first style.</summary>
+    /// <summary>One button per model variant; the first variant, if there is one, is shown at once with the first style.</summary>
     public void ShowMultiModels(MultiModels multiModels)
     {
         for (int i = 0; i < multiModels.ModelsAmount; i++)
         {
             var modelId = i;
             var picture = NewButton(multiModelsButtonsParent, multiModelsButtons, () => multiModels.ShowModelWithStyle(modelId, currentStyle));
-            picture.Sprite = multiModels.sprites[i];
+            picture.Sprite = multiModels.Picture(i);
         }
         SizeColumn(multiModelsButtonsParent, multiModelsButtons);
-        multiModels.ShowModelWithStyle(0, 0);
+        if (multiModels.ModelsAmount > 0) multiModels.ShowModelWithStyle(0, 0);
     }
 
     /// <summary>One button per style; a press remembers the style and applies it to the current object.</summary>
@@ -53,6 +53,7 @@ public partial class UI
             picture.Sprite = customizable.Thumbnail(i);
         }
         PlaceColumn(customizableButtonsParent, customizableButtons, xOffset);
+        CloseGaps();
     }
 
     /// <summary>One button per switchable element, pictured with the state its press leads to.</summary>
@@ -71,6 +72,7 @@ public partial class UI
             element.Initialize();
         }
         PlaceColumn(twoStateButtonsParent, stateButtons, xOffset);
+        CloseGaps();
     }
 
     /// <summary>One button that reports the call to action and opens the link.</summary>
@@ -83,10 +85,18 @@ public partial class UI
         });
         picture.Sprite = link.logo;
         PlaceColumn(linkButtonParent, linkButtons, xOffset);
+        CloseGaps();
     }
 
     public void HideMultiModelsButtons() => HideButtons(multiModelsButtons, multiModelsButtonsParent);
-    public void HideCustomizableButtons() => HideButtons(customizableButtons, customizableButtonsParent);
+
+    /// <summary>Empties the style column; the columns after it close up on the place it leaves.</summary>
+    public void HideCustomizableButtons()
+    {
+        HideButtons(customizableButtons, customizableButtonsParent);
+        CloseGaps();
+    }
+
     public void HideCompileButtons() => HideButtons(stateButtons, twoStateButtonsParent);
     public void HideLinkButton() => HideButtons(linkButtons, linkButtonParent);
 
@@ -133,6 +143,23 @@ public partial class UI
 
     private static void SizeColumn(RectTransform parent, List<GameObject> buttons) =>
         parent.SetSizeWithCurrentAnchors(RectAxis.Vertical, ButtonSize(Prefabs.Instance!.interiorButtonPrefab, parent, buttons));
+
+    /// <summary>
+    /// Puts the filled columns side by side from the right, in the order their offsets gave them (ties in declaration
+    /// order): the model column keeps a place for its variant's styles, which a variant without styles leaves empty.
+    /// </summary>
+    private void CloseGaps()
+    {
+        var filled = new[] { (multiModelsButtonsParent, multiModelsButtons), (customizableButtonsParent, customizableButtons), (twoStateButtonsParent, stateButtons), (linkButtonParent, linkButtons) }
+            .Where(column => column.Item2.Count > 0)
+            .Select(column => column.Item1)
+            .OrderByDescending(parent => parent.AnchoredPosition.X)
+            .ToList();
+        for (int i = 0; i < filled.Count; i++)
+        {
+            filled[i].AnchoredPosition = new System.Numerics.Vector2(InitialButtonsOffset + i * ButtonsOffset, filled[i].AnchoredPosition.Y);
+        }
+    }
 
     private static void PlaceColumn(RectTransform parent, List<GameObject> buttons, float xOffset)
     {

@@ -48,12 +48,20 @@ public partial class UI
     }
 
     /// <summary>The catalogue of every object.</summary>
-    public void ShowAugmentsResources() => PrepareResourcesView();
+    public void ShowAugmentsResources()
+    {
+        PrepareResourcesView();
+        Library.Instance!.ShowAugments();
+    }
 
     /// <summary>The catalogue of floor objects on devices that can place them, else a toast says why not.</summary>
     public void ShowAreasResources()
     {
-        if (SupportDevices.IsGroundPlaneSupported()) PrepareResourcesView();
+        if (SupportDevices.IsGroundPlaneSupported())
+        {
+            PrepareResourcesView();
+            Library.Instance!.ShowAreas();
+        }
         else Toast.New(GameCanvas.Transform, GroundUnsupportedText, GroundUnsupportedId, 2);
     }
 

@@ -112,10 +112,15 @@ public partial class UI : Singleton<UI>
         PopUpInteractive.PopUpsIds.Clear();
     }
 
-    /// <summary>The back key: out of the menu canvas (closing the gallery on it), else the app quits.</summary>
+    /// <summary>
+    /// The back key steps back one screen: an open pop-up, the menu canvas (closing the gallery on it), the
+    /// library; from the camera view the app quits.
+    /// </summary>
     private void OnBackKey()
     {
+        if (BackKey.ClosePopUp()) return;
         if (mainMenuCanvas.ActiveSelf) CloseMenuScreen();
+        else if (resourcesManagerCanvas.ActiveSelf) Library.Instance!.HideResourcesManager();
         else Application.Quit();
     }
 }

@@ -138,7 +138,7 @@ public sealed class CloudStorageTests : IDisposable
         // not count against the client's call time-out on the stepped clock; the failure here is the cut-off alone.
         var size = CloudStorage.SizeInCloud(package);
         Assert.True(app.Host.RunUntil(() => size.IsCompleted, timeoutSeconds: 60, deltaTime: 0));
-        Assert.Equal(1L << 30, size.Result);
+        Assert.Equal(1L << 30, app.Host.Await(size));
 
         var download = CloudStorage.DownloadFileHard(package);
         Assert.True(app.Host.RunUntil(() => PartialBytes(folder) > 1_000_000, timeoutSeconds: 30, deltaTime: 0));

@@ -12,12 +12,11 @@ public sealed class LinkTests
     private static int Opened(ContentApp app) =>
         app.App.Platform.Recorded.Count(c => c.Operation == PlatformOperation.OpenUrl && c.Argument == Url);
 
-    private static void Click(ContentApp app, Vector2 pixel, Action? whilePressed = null)
+    private static void Click(ContentApp app, Vector2 pixel)
     {
         app.Host.NextInput.Pointer = pixel;
         app.Host.NextInput.Buttons[0] = true;
         app.Host.Step();
-        whilePressed?.Invoke();
         app.Host.NextInput.Buttons[0] = false;
         app.Host.Step();
     }
@@ -28,7 +27,6 @@ public sealed class LinkTests
         using var app = new ContentApp((app, _) =>
             FixturePackages.Write(Path.Combine(app.PackagesFolder, ContentApp.Chair), [ContentApp.Chair], size: 0.1f, link: Url));
         var chair = app.Resources.FindAugmentation(ContentApp.Chair);
-        var link = chair.GetComponent<Linkable>()!;
         app.LookAt(ContentApp.Chair);
         app.Host.Steps(3);
 
@@ -40,12 +38,15 @@ public sealed class LinkTests
         var centre = chair.Transform.TransformPoint(new Vector3(0, 0.05f, 0));
         var pixel = Camera.Main!.WorldToScreenPoint(centre);
         Assert.InRange(pixel.Z, 0.01f, 10f);
+        // The scene's tap ray cast opens the link when the press lands; the release that makes it a click only reports.
+        Assert.NotNull(EngineObject.FindObjectOfType<Raycaster>());
         Click(app, new Vector2(pixel.X, pixel.Y));
         Assert.Equal(2, Opened(app));
         Assert.True(app.WaitForEvent(1, "12_chair"), "ObjectViewClicked was not reported");
 
-        // The floor placement opens the link when the press lands; its release then only reports.
-        Click(app, new Vector2(pixel.X, pixel.Y), whilePressed: link.OpenForPress);
+        // Without a press that opened it, the click on the object opens it.
+        EngineObject.FindObjectOfType<Raycaster>()!.Enabled = false;
+        Click(app, new Vector2(pixel.X, pixel.Y));
         Assert.Equal(3, Opened(app));
     }
 }

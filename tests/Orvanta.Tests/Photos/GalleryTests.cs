@@ -118,6 +118,8 @@ public sealed class GalleryTests : IDisposable
         Assert.Equal(
             [(PlatformOperation.RevealFile, tapped), (PlatformOperation.CopyTextToClipboard, tapped), (PlatformOperation.CopyImageToClipboard, tapped)],
             screen.App.Platform.Recorded.Select(c => (c.Operation, c.Argument)));
+        var toast = Assert.Single(EngineObject.FindObjectsOfType<Toast>());
+        Assert.True(toast.GameObject.ActiveInHierarchy && toast.Transform.IsChildOf(screen.Ui.mainMenuCanvas.Transform), "the toast does not show over the gallery");
     }
 
     [Theory]

@@ -154,7 +154,7 @@ public sealed class StartupTests
     {
         PopUpInteractive? question = null;
         Assert.True(app.Host.RunUntil(() =>
-            (question = EngineObject.FindObjectsOfType<PopUpInteractive>().FirstOrDefault(p => p.textMain.Content == StartupQuestion.Text)) is not null,
+            (question = EngineObject.FindObjectsOfType<PopUpInteractive>().FirstOrDefault(p => p.textMain.Content.EndsWith(StartupQuestion.Ending, StringComparison.Ordinal))) is not null,
             timeoutSeconds: 30, deltaTime: frameSeconds));
         return question!;
     }

@@ -48,6 +48,7 @@ internal static class LoadingScreenTemplates
             "Downloading your object", Theme.HeadingSize, Color.White, TextAnchor.MiddleCenter, bold: true);
         Widgets.Label(Widgets.At("Subtitle", middle, new Vector2(0.5f, 1), new Vector2(0, -410), new Vector2(900, 60)),
             "It shows up on its picture as soon as it is here.", Theme.BodySize, Color.White.WithAlpha(0.7f), TextAnchor.MiddleCenter);
+        DownloadProgressTemplate.Compose(root, middle, -500);
         return root;
     }
 

@@ -15,6 +15,7 @@ internal static class TemplateSet
         prefabs.loadingScreenTimerPrefab = LoadingScreenTemplates.Timer();
         prefabs.settingsPrefab = SettingsTemplate.Create();
         prefabs.toastPrefab = ToastTemplate.Create();
+        prefabs.resourceBlock = ResourceBlockTemplate.Create();
         prefabs.videoPrefab = VideoTemplate.Create();
     }
 }

@@ -24,5 +24,12 @@ public abstract class TwoStateElement : DataAsset
 
     public virtual void SwitchState() => IsObjectInSecondState = !IsObjectInSecondState;
 
-    public virtual Sprite? StateSprite() => IsObjectInSecondState ? firstStateSprite : secondStateSprite;
+    /// <summary>The picture of the state the next press leads to; the kind's drawn one where the content has none.</summary>
+    public virtual Sprite? StateSprite() => IsObjectInSecondState ? firstStateSprite ?? DrawnFirstStateSprite : secondStateSprite ?? DrawnSecondStateSprite;
+
+    /// <summary>The kind's drawn picture of the first state, for content without pictures.</summary>
+    protected virtual Sprite? DrawnFirstStateSprite => null;
+
+    /// <summary>The kind's drawn picture of the second state, for content without pictures.</summary>
+    protected virtual Sprite? DrawnSecondStateSprite => null;
 }
