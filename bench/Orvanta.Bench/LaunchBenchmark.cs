@@ -1,20 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
+using Orvanta.Cloud.Client;
 using Orvanta.Engine;
 
 namespace Orvanta.Bench;
 
-/// <summary>One launch of the app on the headless host, against the backend named by the settings; prints its seconds.</summary>
+/// <summary>One launch of the app on the headless host, against the backend at the given address; prints its seconds.</summary>
 public sealed class LaunchBenchmark : IBenchmark
 {
     public const string LaunchVerb = "launch";
 
     public string Verb => LaunchVerb;
-    public string Description => "ENTRIES: one launch against ORVANTA_CLOUD_URL, run by startup; prints seconds to library models ready";
+    public string Description => "ENTRIES ENDPOINT: one launch against the backend at ENDPOINT, run by startup; prints seconds to library models ready";
 
     public Task RunAsync(string[] args)
     {
         var entries = int.Parse(args[0], CultureInfo.InvariantCulture);
+        CloudApp.Configure(new Uri(args[1]));
         var started = Stopwatch.GetTimestamp();
         using var host = new HeadlessHost();
         MainScene.Compose(host.Scene);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Orvanta.Cloud;
 using Orvanta.Cloud.Client;
 using Orvanta.Tools.Samples;
 
@@ -41,7 +42,7 @@ public sealed class StartupBenchmark : IBenchmark
         start.ArgumentList.Add(typeof(StartupBenchmark).Assembly.Location);
         start.ArgumentList.Add(LaunchBenchmark.LaunchVerb);
         start.ArgumentList.Add(entries.ToString(CultureInfo.InvariantCulture));
-        start.Environment[CloudApp.EndpointSetting] = world.Server.BaseAddress.AbsoluteUri;
+        start.ArgumentList.Add(world.Server.BaseAddress.AbsoluteUri);
         start.Environment["ORVANTA_DATA_DIR"] = folders.Data;
         start.Environment["ORVANTA_CONFIG_DIR"] = folders.Config;
         using var process = Process.Start(start)!;
@@ -69,7 +70,7 @@ public sealed class StartupBenchmark : IBenchmark
             Objects = names.Where((_, i) => i % 10 != 0).Select(n => Record(n, video: false)),
             Videos = names.Where((_, i) => i % 10 == 0).Select(n => Record(n, video: true)),
         };
-        File.WriteAllText(Path.Combine(cloud, SampleCloudData.DatabaseFileName), JsonSerializer.Serialize(tree));
+        File.WriteAllText(Path.Combine(cloud, DataFolderLayout.DatabaseFileName), JsonSerializer.Serialize(tree));
     }
 
     private static double PictureMegabytes(string cloud) =>

@@ -4,15 +4,11 @@ using System.Net;
 namespace Orvanta.Cloud.Client;
 
 /// <summary>
-/// One backend endpoint with its signed-in user. The process-wide <see cref="DefaultInstance"/> uses
-/// the address given to <see cref="Configure"/>, else the setting <c>ORVANTA_CLOUD_URL</c>. Retry budgets, back-off
-/// and call time-outs run on the instance's <see cref="Clock"/>.
+/// One backend endpoint with its signed-in user. The process-wide <see cref="DefaultInstance"/> uses the address
+/// given to <see cref="Configure"/>. Retry budgets, back-off and call time-outs run on the instance's <see cref="Clock"/>.
 /// </summary>
 public sealed class CloudApp
 {
-    /// <summary>The environment setting read when the default instance was not configured.</summary>
-    public const string EndpointSetting = "ORVANTA_CLOUD_URL";
-
     static readonly HttpClient SharedHttp = new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.None,
@@ -62,20 +58,9 @@ public sealed class CloudApp
     /// <summary>The time that retry budgets, back-off and call time-outs are measured in.</summary>
     public TimeProvider Clock => clock;
 
-    /// <summary>The backend's base address, ending with "/"; a <see cref="CloudException"/> when none is set.</summary>
-    public Uri Endpoint
-    {
-        get
-        {
-            if (Volatile.Read(ref endpoint) is { } configured) return configured;
-            var setting = Environment.GetEnvironmentVariable(EndpointSetting);
-            if (string.IsNullOrWhiteSpace(setting))
-                throw new CloudException($"No cloud endpoint: call CloudApp.Configure or set {EndpointSetting}.");
-            if (!Uri.TryCreate(setting, UriKind.Absolute, out var fromSetting) || !IsHttp(fromSetting))
-                throw new CloudException($"{EndpointSetting} is not an http or https address: '{setting}'.");
-            return WithTrailingSlash(fromSetting);
-        }
-    }
+    /// <summary>The backend's base address, ending with "/"; a <see cref="CloudException"/> when none was configured.</summary>
+    public Uri Endpoint =>
+        Volatile.Read(ref endpoint) ?? throw new CloudException("No cloud endpoint: the app must call CloudApp.Configure with the backend's address first.");
 
     internal HttpClient Http => SharedHttp;
     internal string? SignInToken { get => signInToken; set => signInToken = value; }

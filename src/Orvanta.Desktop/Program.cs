@@ -24,15 +24,38 @@ EngineLog.KeepAll = settings.KeepEveryLogLine;
 var platform = new DesktopPlatform(DesktopSettings.Platform);
 EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
 var sample = SampleCloudFolder.Folder(platform.CachePath);
-await using var cloud = await CloudConnection.ConnectAsync(settings.CloudUrl, sample);
-using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
-var camera = CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);
-OrvantaApp.Compose(host, new OrvantaSetup(cloud.Endpoint, camera)
+// The window opens while the sample is checked, then the in-process backend starts and the camera opens, both
+// off the main thread; the scene is composed once all three are there.
+var sampleChecked = Task.Run(() => SampleCloudFolder.EnsureBuilt(sample));
+var cloudStarting = Task.Run(async () =>
 {
-    BucketUrl = settings.BucketUrl,
-    MachineModel = MachineModel.Read(),
+    await sampleChecked;
+    return await CloudConnection.ConnectAsync(settings.CloudUrl, sample);
 });
-if (camera is VirtualRoomSource room) CameraConnection.AttachPhone(host.Scene, room);
-if (options.Demo is { } demo) DemoScreens.Add(demo);
-host.Run();
+var cameraOpening = Task.Run(async () =>
+{
+    await sampleChecked;
+    return CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);
+});
+CloudConnection? cloud = null;
+try
+{
+    using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
+    // Blocking waits: the host's main-thread context runs continuations only inside its frames.
+    cloud = cloudStarting.GetAwaiter().GetResult();
+    var camera = cameraOpening.GetAwaiter().GetResult();
+    OrvantaApp.Compose(host, new OrvantaSetup(cloud.Endpoint, camera)
+    {
+        BucketUrl = settings.BucketUrl,
+        MachineModel = MachineModel.Read(),
+    });
+    if (camera is VirtualRoomSource room) CameraConnection.AttachPhone(host.Scene, room);
+    if (options.Demo is { } demo) DemoScreens.Add(demo);
+    host.Run();
+}
+finally
+{
+    // After the host, which gives the thread its own context back.
+    if (cloud is not null) await cloud.DisposeAsync();
+}
 return 0;

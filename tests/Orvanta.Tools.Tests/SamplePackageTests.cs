@@ -9,15 +9,9 @@ namespace Orvanta.Tools.Tests;
 public sealed class SamplePackageTests
 {
     private static readonly SampleCatalogue Sample = SampleCatalogue.Embedded();
-    private static readonly Lazy<string> Built = new(() =>
-    {
-        var folder = Directory.CreateTempSubdirectory("orvanta-sample-packages-").FullName;
-        SampleCloudData.EnsureBuilt(folder);
-        return folder;
-    });
 
     private static ContentPackage Package(SampleEntry entry) =>
-        ContentPackage.Read(Path.Combine(SampleCloudData.BucketPath(Built.Value), "Resources", entry.Name.ToLowerInvariant()), new ContentTypeRegistry());
+        ContentPackage.Read(Path.Combine(SampleCloudData.BucketPath(SampleBuild.Folder), "Resources", entry.Name.ToLowerInvariant()), new ContentTypeRegistry());
 
     public static TheoryData<string> ObjectEntries() => [.. Sample.Objects.Select(e => e.Name)];
 
@@ -79,7 +73,7 @@ public sealed class SamplePackageTests
     public void Object_cards_show_the_rendered_object_and_differ_from_the_sketch_card()
     {
         var entry = Sample.Objects.Single(e => e.Name == "30_Fridge");
-        var card = File.ReadAllBytes(Path.Combine(SampleCloudData.BucketPath(Built.Value), "ObjectsImages", entry.ObjectPictureName));
+        var card = File.ReadAllBytes(Path.Combine(SampleCloudData.BucketPath(SampleBuild.Folder), "ObjectsImages", entry.ObjectPictureName));
         using var rendered = TrackerProbe.Decode(card);
         using var sketched = TrackerProbe.Decode(SamplePictures.ObjectCard(entry));
 

@@ -1,6 +1,6 @@
 namespace Orvanta.Cloud;
 
-/// <summary>The layout of the server's data folder; a read-only one is served as it is.</summary>
+/// <summary>The server's data folder, laid out as <see cref="DataFolderLayout"/> names it; a read-only one is served as it is.</summary>
 public sealed class DataFolder
 {
     public DataFolder(string root, Action<string>? log = null)
@@ -18,11 +18,9 @@ public sealed class DataFolder
     }
 
     public string Root { get; }
-    public string DatabaseFile => Path.Combine(Root, "database.json");
-    public string BucketsRoot => Path.Combine(Root, "buckets");
-    public string AnalyticsFile => Path.Combine(Root, "analytics.db");
-    public string SecretFile => Path.Combine(Root, "secret.key");
-
-    /// <summary>The sidecars that keep the objects' MD5 digests across restarts.</summary>
-    public string Md5Root => Path.Combine(Root, ".md5");
+    public string DatabaseFile => Path.Combine(Root, DataFolderLayout.DatabaseFileName);
+    public string BucketsRoot => Path.Combine(Root, DataFolderLayout.BucketsFolderName);
+    public string AnalyticsFile => Path.Combine(Root, DataFolderLayout.AnalyticsFileName);
+    public string SecretFile => Path.Combine(Root, DataFolderLayout.SecretFileName);
+    public string Md5Root => Path.Combine(Root, DataFolderLayout.Md5FolderName);
 }

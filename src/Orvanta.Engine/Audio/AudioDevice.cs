@@ -16,10 +16,22 @@ internal static class AudioDevice
         {
             if (!Raylib.IsWindowReady()) return false; // headless hosts stay silent even on a machine with sound
             if (available is { } known) return known;
-            Raylib.InitAudioDevice();
-            available = Raylib.IsAudioDeviceReady();
+            available = SoundCardPresent() && Open();
             if (available == false) EngineLog.Info("No audio device: sounds play silently");
             return available.Value;
         }
     }
+
+    private static bool Open()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>
+    /// Linux lists its sound cards' playback devices under /dev/snd; without one, opening the device only fills
+    /// standard error with the sound library's probing of every fallback.
+    /// </summary>
+    private static bool SoundCardPresent() =>
+        !OperatingSystem.IsLinux() || (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcmC*p").Any());
 }

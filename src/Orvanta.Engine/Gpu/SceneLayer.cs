@@ -11,6 +11,8 @@ internal sealed class SceneLayer : IDrawLayer
 {
     private readonly LitUniforms uniforms = new();
     private readonly List<SpriteRenderer> sprites = new();
+    // A copy, since drawing may add or remove renderers; kept between frames so that a frame allocates nothing.
+    private readonly List<Renderer> drawn = new();
 
     public int Order => 0;
 
@@ -37,7 +39,9 @@ internal sealed class SceneLayer : IDrawLayer
         uniforms.BeginFrame(camera);
 
         sprites.Clear();
-        foreach (var renderer in SceneRuntime.Current.Renderers.ToArray())
+        drawn.Clear();
+        drawn.AddRange(SceneRuntime.Current.Renderers);
+        foreach (var renderer in drawn)
         {
             switch (renderer)
             {
@@ -52,6 +56,7 @@ internal sealed class SceneLayer : IDrawLayer
                     break;
             }
         }
+        drawn.Clear();
         QuadBatch.Draw(sprites, SceneRuntime.Current.ParticleSystems, camera);
 
         Rlgl.DrawRenderBatchActive();

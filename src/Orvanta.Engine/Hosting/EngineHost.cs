@@ -28,6 +28,7 @@ public abstract class EngineHost : IDisposable
         Time.Reset(clock, secondsBeforeStart);
         lastFrame = clock.GetTimestamp();
         Input.Reset();
+        FrameReadout.Reset();
         Screen.SetSize(width, height);
         Screen.Attach(null);
         Application.Use(platform);
@@ -69,6 +70,7 @@ public abstract class EngineHost : IDisposable
     {
         Time.BeginFrame(deltaTime);
         Input.Advance(PollInput());
+        FrameReadout.BeginFrame(deltaTime);
         RunUiStep(static ui => ui.ProcessInput());
         Scene.RunUpdates();
         Scene.Routines.Step();

@@ -24,6 +24,7 @@ public sealed class HeadlessHost : EngineHost
         Platform = (HeadlessPlatform)base.Platform;
         if (platform is null) ownPlatform = Platform;
         Clock = clock;
+        NetworkActivity.Watch();
     }
 
     public new HeadlessPlatform Platform { get; }
@@ -48,7 +49,9 @@ public sealed class HeadlessHost : EngineHost
 
     /// <summary>
     /// Steps frames until the condition holds, giving worker threads real time between frames.
-    /// Returns false when the timeout (real seconds) passed first.
+    /// Returns false when the timeout (real seconds) passed first. While the process waits on HTTP, frames come no
+    /// faster than real time: a time-out of that call on the stepped clock then means as much as on a real one,
+    /// however fast frames could run.
     /// </summary>
     public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10, float deltaTime = 1f / 60f)
     {
@@ -56,10 +59,18 @@ public sealed class HeadlessHost : EngineHost
         while (!condition())
         {
             if (watch.Elapsed.TotalSeconds > timeoutSeconds) return false;
+            var frameStart = watch.Elapsed;
             Step(deltaTime);
-            if (!HasPendingContinuations) Thread.Sleep(1);
+            if (NetworkActivity.Busy) WaitUntil(watch, frameStart + TimeSpan.FromSeconds(deltaTime));
+            else if (!HasPendingContinuations) Thread.Sleep(1);
         }
         return true;
+    }
+
+    private static void WaitUntil(Stopwatch watch, TimeSpan time)
+    {
+        var left = time - watch.Elapsed;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
     /// <summary>Runs a task to its end on the main thread, stepping frames meanwhile.</summary>

@@ -13,14 +13,24 @@ public sealed class WindowHost : EngineHost
     private bool captureThisFrame;
 
     /// <param name="platform">The desktop platform for the app; tests of drawing may give a headless one.</param>
+    /// <exception cref="InvalidOperationException">No display can be reached to open the window on.</exception>
     public WindowHost(WindowOptions options, IPlatform platform)
         : base(options.Width, options.Height, platform, TimeProvider.System, ProcessAge())
     {
         this.options = options;
+        try
+        {
+            X11Display.Require();
+        }
+        catch
+        {
+            base.Dispose(); // the host's state is installed already; no window exists to close
+            throw;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        layers = new() { new SceneLayer(), new UI.UiLayer() };
+        layers = new() { new SceneLayer(), new UI.UiLayer(), new FrameReadoutLayer() };
         Raylib.SetExitKey(KeyboardKey.Null); // the app decides what Escape does
         Raylib.SetTargetFPS(options.TargetFps);
         Screen.Attach(Raylib.SetWindowSize);

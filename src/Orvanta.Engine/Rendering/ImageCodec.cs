@@ -8,7 +8,8 @@ internal static class ImageCodec
     // The library reports every picture it decodes on the console; without a window nothing else quiets it.
     static ImageCodec() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-    public static (int Width, int Height, byte[] Rgba)? Decode(byte[] encoded)
+    /// <param name="maxSide">A larger picture is shrunk, keeping its aspect, so that neither side exceeds this.</param>
+    public static (int Width, int Height, byte[] Rgba)? Decode(byte[] encoded, int maxSide = int.MaxValue)
     {
         var type = Sniff(encoded);
         if (type is null) return null;
@@ -18,6 +19,9 @@ internal static class ImageCodec
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
             try
             {
+                int longest = Math.Max(image.Width, image.Height);
+                if (longest > maxSide)
+                    Raylib.ImageResize(ref image, Math.Max(1, image.Width * maxSide / longest), Math.Max(1, image.Height * maxSide / longest));
                 var rgba = new byte[image.Width * image.Height * 4];
                 if (image.Format == PixelFormat.UncompressedR8G8B8)
                 {

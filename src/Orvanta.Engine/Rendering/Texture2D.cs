@@ -38,10 +38,18 @@ public sealed class Texture2D : GpuAsset
     }
 
     /// <summary>A new texture of the decoded bytes, or null.</summary>
-    public static Texture2D? Decode(byte[] encoded)
+    public static Texture2D? Decode(byte[] encoded) => Decode(encoded, int.MaxValue);
+
+    /// <summary>A new texture of the decoded bytes shrunk, keeping the aspect, to at most <paramref name="maxSide"/> pixels a side; or null.</summary>
+    public static Texture2D? Decode(byte[] encoded, int maxSide)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSide);
+        var decoded = ImageCodec.Decode(encoded, maxSide);
+        if (decoded is null) return null;
+        var (width, height, rgba) = decoded.Value;
         var texture = new Texture2D(2, 2);
-        return texture.LoadImage(encoded) ? texture : null;
+        texture.SetPixels(width, height, rgba);
+        return texture;
     }
 
     public static Texture2D Load(string path) =>

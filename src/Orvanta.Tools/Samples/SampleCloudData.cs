@@ -1,7 +1,9 @@
+using Orvanta.Cloud;
+
 namespace Orvanta.Tools.Samples;
 
 /// <summary>
-/// The sample cloud data folder: "database.json" (the realtime tree) and the bucket "orvanta-catalogue" with every
+/// The sample cloud data folder: the realtime tree and the bucket "orvanta-catalogue" with every
 /// entry's pictures, the video entries' clips and the tracking data set. Other files of the folder (the server's own
 /// state) are never touched.
 /// </summary>
@@ -12,7 +14,6 @@ public static class SampleCloudData
     /// <summary>The app's default bucket URL.</summary>
     public const string BucketUrl = "gs://" + BucketName + "/";
 
-    public const string DatabaseFileName = "database.json";
     public const string TargetsFolder = "TargetsImage";
     public const string ObjectsFolder = "ObjectsImages";
     public const string TrackerFolder = "Tracker";
@@ -27,7 +28,7 @@ public static class SampleCloudData
     /// <summary>Raise when the generator's output changes for the same catalogue, so that built folders are rebuilt.</summary>
     public const int GeneratorVersion = 4;
 
-    public static string BucketPath(string cloudDataDir) => Path.Combine(cloudDataDir, "buckets", BucketName);
+    public static string BucketPath(string cloudDataDir) => DataFolderLayout.BucketPath(cloudDataDir, BucketName);
 
     /// <summary>Builds the sample from the compiled-in catalogue when the folder lacks it or holds an older build; true when it built.</summary>
     public static bool EnsureBuilt(string cloudDataDir) => EnsureBuilt(cloudDataDir, SampleCatalogue.Embedded());
@@ -47,7 +48,7 @@ public static class SampleCloudData
         var stamp = Path.Combine(cloudDataDir, StampFileName);
         return File.Exists(stamp)
                && File.ReadAllText(stamp) == Stamp(catalogue)
-               && File.Exists(Path.Combine(cloudDataDir, DatabaseFileName))
+               && File.Exists(Path.Combine(cloudDataDir, DataFolderLayout.DatabaseFileName))
                && PicturePaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
                && VideoPaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)
                && PackagePaths(BucketPath(cloudDataDir), catalogue).All(File.Exists)

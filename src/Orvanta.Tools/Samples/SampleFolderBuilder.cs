@@ -1,3 +1,4 @@
+using Orvanta.Cloud;
 using System.Runtime.ExceptionServices;
 using Orvanta.Tools.Rendering;
 
@@ -34,7 +35,7 @@ internal static class SampleFolderBuilder
                 throw;
             }
             videos.GetAwaiter().GetResult();
-            File.WriteAllBytes(Path.Combine(staging, SampleCloudData.DatabaseFileName), CatalogueTree.ToJson(catalogue));
+            File.WriteAllBytes(Path.Combine(staging, DataFolderLayout.DatabaseFileName), CatalogueTree.ToJson(catalogue));
             MoveIntoPlace(cloudDataDir, staging, stagedBucket, beforeMove ?? (_ => { }));
             WriteStamp(cloudDataDir, staging, stamp);
         }
@@ -99,7 +100,7 @@ internal static class SampleFolderBuilder
         beforeMove(Moves[1]);
         Directory.Move(stagedBucket, bucket);
         beforeMove(Moves[2]);
-        File.Move(Path.Combine(staging, SampleCloudData.DatabaseFileName), Path.Combine(cloudDataDir, SampleCloudData.DatabaseFileName), overwrite: true);
+        File.Move(Path.Combine(staging, DataFolderLayout.DatabaseFileName), Path.Combine(cloudDataDir, DataFolderLayout.DatabaseFileName), overwrite: true);
         beforeMove(Moves[3]);
     }
 

@@ -8,12 +8,12 @@ namespace Orvanta.Tracking.Emulation;
 /// <summary>
 /// Draws the room on its own thread at the camera's frame rate into a double buffer, as a camera delivers its
 /// pictures, so the frame loop only copies the newest one. A frame nobody has taken yet is not drawn over: the room
-/// is drawn at most once per camera frame and not at all while nobody looks.
+/// is drawn at most once per camera frame, not at all while nobody looks, and not again while it would not change.
 /// </summary>
 internal sealed class RoomRenderThread : IDisposable
 {
     private readonly Func<DevicePose> phonePose;
-    private readonly Action<DevicePose, Mat, long> draw;
+    private readonly Func<DevicePose, Mat, long, bool> draw;
     private readonly TimeSpan period;
     private readonly Thread thread;
     private readonly ManualResetEventSlim stopping = new();
@@ -25,8 +25,11 @@ internal sealed class RoomRenderThread : IDisposable
     private long takenNumber;
 
     /// <param name="phonePose">Read once per frame, just before it is drawn.</param>
-    /// <param name="draw">Draws the frame of a pose into a picture of the given size; the number counts frames from 1.</param>
-    public RoomRenderThread(int width, int height, double framesPerSecond, Func<DevicePose> phonePose, Action<DevicePose, Mat, long> draw)
+    /// <param name="draw">
+    /// Draws the frame of a pose into a picture of the given size; the number counts frames from 1. False when the
+    /// frame would equal the last one: that one is handed out again and nothing new is delivered.
+    /// </param>
+    public RoomRenderThread(int width, int height, double framesPerSecond, Func<DevicePose> phonePose, Func<DevicePose, Mat, long, bool> draw)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(framesPerSecond);
         this.phonePose = phonePose;
@@ -73,15 +76,14 @@ internal sealed class RoomRenderThread : IDisposable
         {
             bool taken;
             lock (gate) taken = frontNumber == takenNumber;
-            if (taken)
+            var pose = taken ? phonePose() : default;
+            if (taken && draw(pose, back, drawn + 1))
             {
-                var pose = phonePose();
-                draw(pose, back, ++drawn);
                 lock (gate)
                 {
                     (front, back) = (back, front);
                     frontPose = pose;
-                    frontNumber = drawn;
+                    frontNumber = ++drawn;
                 }
             }
             // A late frame moves the next one on rather than bringing a burst to catch up.

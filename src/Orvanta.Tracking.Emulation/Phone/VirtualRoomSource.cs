@@ -40,7 +40,9 @@ public sealed class VirtualRoomSource : CameraSource
     public static VirtualRoomSource Open(VirtualRoomSettings settings)
     {
         var layout = settings.LayoutPath is null ? RoomLayout.Sample() : RoomLayout.Load(settings.LayoutPath);
-        var source = new VirtualRoomSource(VirtualRoom.Create(layout, settings.PicturesFolder), settings.Device, settings.Render,
+        // A room drawn live is looked at by a person; a stepped one feeds tests whose frames follow from their pose alone.
+        var render = settings.Render ?? (settings.Pacing == RoomPacing.OwnThread ? RoomRenderOptions.LiveCamera : RoomRenderOptions.Phone);
+        var source = new VirtualRoomSource(VirtualRoom.Create(layout, settings.PicturesFolder), settings.Device, render,
             pacing: settings.Pacing);
         EngineLog.Info($"Camera: {source.Description}, emulating {source.DeviceModel}, {source.Room.Pictures.Count} pictures");
         return source;

@@ -42,7 +42,7 @@ internal sealed class PlanarRenderer : IDisposable
         if (count < 3) return;
 
         var centroid = Vector2.Zero;
-        var pixels = new Vector2[count];
+        Span<Vector2> pixels = stackalloc Vector2[count];
         for (var i = 0; i < count; i++)
         {
             pixels[i] = k.Project(polygon[i]) ?? Vector2.Zero;
@@ -73,7 +73,7 @@ internal sealed class PlanarRenderer : IDisposable
     /// The pixels of the clip that the outline may touch: the outline's bounds within the clip's rows only, so a
     /// slanted quad drawn in narrow bands warps little beyond itself.
     /// </summary>
-    private static Rect BoxWithin(Vector2[] outline, Rect clip)
+    private static Rect BoxWithin(ReadOnlySpan<Vector2> outline, Rect clip)
     {
         float top = clip.Top - 1, bottom = clip.Bottom + 1;
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
@@ -97,7 +97,7 @@ internal sealed class PlanarRenderer : IDisposable
     }
 
     /// <summary>The outline in the box's fixed-point pixels, pushed out half a pixel so that neighbouring tiles leave no seam.</summary>
-    private static Point[] Outline(Vector2[] pixels, Vector2 centroid, Rect box)
+    private static Point[] Outline(ReadOnlySpan<Vector2> pixels, Vector2 centroid, Rect box)
     {
         const float scale = 1 << OutlineShift;
         var outline = new Point[pixels.Length];

@@ -4,10 +4,18 @@ namespace Orvanta.Tracking.Emulation;
 /// <param name="Noise">Sensor noise: standard deviation in grey levels (0 none).</param>
 /// <param name="Blur">Lens softness: Gaussian sigma in pixels (0 none).</param>
 /// <param name="Vignette">Darkening of the corners: 0 none, 0.2 a fifth.</param>
-public sealed record RoomRenderOptions(double Noise = 2.0, double Blur = 0.6, double Vignette = 0.15)
+/// <param name="MotionBlur">Share of the previous frame kept in a frame taken while the phone moves (0 none).</param>
+public sealed record RoomRenderOptions(double Noise = 2.0, double Blur = 0.6, double Vignette = 0.15, double MotionBlur = 0)
 {
+    /// <summary>Each frame follows from its pose alone, so that frames of a test or a sweep do not depend on the ones before.</summary>
     public static readonly RoomRenderOptions Phone = new();
+
+    /// <summary>A good phone camera as a person holds it: mild noise, slight softness and a trace of motion blur while moving.</summary>
+    public static readonly RoomRenderOptions LiveCamera = new(Noise: 1.5, Blur: 0.45, Vignette: 0.12, MotionBlur: 0.3);
 
     /// <summary>The bare projection, for checks of where things land.</summary>
     public static readonly RoomRenderOptions Clean = new(0, 0, 0);
+
+    /// <summary>Whether a frame of an unchanged pose differs from the one before (frame-to-frame noise).</summary>
+    internal bool ChangesOverTime => Noise > 0;
 }

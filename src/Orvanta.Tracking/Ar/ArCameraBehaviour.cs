@@ -20,6 +20,7 @@ public sealed class ArCameraBehaviour : Behaviour
     protected override void Update()
     {
         if (ArController.Instance.Source is not { } source) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         bool newFrame = source.Update();
         var camera = GetComponent<Camera>();
         if (newFrame)
@@ -30,5 +31,6 @@ public sealed class ArCameraBehaviour : Behaviour
         }
         if (camera is not null) camera.FieldOfView = CameraFit.VerticalFieldOfView(source.Intrinsics, Screen.Width, Screen.Height);
         TrackerManager.Instance.ImageTracker.Process(source, newFrame, Transform);
+        FrameReadout.AddStepTime(started);
     }
 }

@@ -50,8 +50,14 @@ public partial class CloudStorage
         EngineLog.Info(key + " is cached");
     }
 
+    /// <summary>
+    /// Longest side of a cached picture: the library draws them as thumbnails, and tracking reads the data set's own
+    /// files, so a full-size decode would only fill memory (3 MB a picture).
+    /// </summary>
+    internal const int ThumbnailSide = 256;
+
     private static Sprite Decode(byte[] bytes, string name) =>
-        Technical.CreateSprite(Technical.CreateTexture(bytes) ?? throw new InvalidDataException($"{name} is not a PNG or JPEG picture"));
+        Technical.CreateSprite(Texture2D.Decode(bytes, ThumbnailSide) ?? throw new InvalidDataException($"{name} is not a PNG or JPEG picture"));
 
     /// <summary>The pictures of one scene, the folder they were read from, and the hard downloads under way.</summary>
     private sealed class PictureCache

@@ -1,4 +1,6 @@
+using Customizations;
 using Orvanta.Engine;
+using TwoStateElements;
 
 /// <summary>
 /// The app's components that content packages may carry, added to the scene's closed list of content types. The
@@ -6,7 +8,15 @@ using Orvanta.Engine;
 /// </summary>
 public static class ContentComponents
 {
-    private static readonly Type[] Carried = [typeof(Linkable), typeof(VideoManager), typeof(MultiModels), typeof(TwoStateElementsBootstrap)];
+    private static readonly Type[] Carried =
+    [
+        typeof(Linkable), typeof(VideoManager),
+        typeof(TwoStateElementsBootstrap), typeof(CoroutineTarget), typeof(AnimatedTwoStateElement), typeof(CoroutineTwoStateElement), typeof(ParticlesTwoStateElement),
+        typeof(IgnoreByLightSwitch), typeof(LightSwitch), typeof(MaterialSwitch), typeof(MultiStateSwitch),
+        typeof(Styleable), typeof(StyleObject), typeof(CustomizableWithMaterial), typeof(CustomizableWithMaterialObject), typeof(MultiModels),
+        typeof(Rotatable), typeof(AutoRotator), typeof(ReassignShaders), typeof(HideAtStart), typeof(HyperlinkHandler), typeof(LookAtCamera),
+        typeof(InteractiveFurnitureData), typeof(InteractiveFurniture), typeof(InteractiveMenu), typeof(FurnitureIcon),
+    ];
 
     public static void Register(ContentTypeRegistry registry)
     {

@@ -24,7 +24,7 @@ public partial class Resources
         // Off the main thread: settings and partial files live on disks that may be slow, full or not plain files.
         var writable = await Task.Run(() => PrepareDataFolder(root));
         var localFiles = LocalFiles();
-        var trackerDataDownloading = TrackingChain(localFiles);
+        var trackerDataDownloading = TrackingChain(LocalFiles());
         var library = PrepareLibraryAsync();
         while (true)
         {
@@ -38,7 +38,8 @@ public partial class Resources
                 RealtimeDatabase.ReadAgain();
                 library = PrepareLibraryAsync();
             }
-            if (TrackingDataUnreachable) trackerDataDownloading = TrackingChain(localFiles);
+            // Listed anew: the first run of the chain dropped every file from its list for want of a data set.
+            if (TrackingDataUnreachable) trackerDataDownloading = TrackingChain(LocalFiles());
         }
         InitializeDynamicObjects(library.Result.Models);
         LoadingPanel.DestroyLoadingPanel();

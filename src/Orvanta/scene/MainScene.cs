@@ -10,7 +10,6 @@ public static class MainScene
         scene.SetCreationOrder(
             first: [typeof(Technical), typeof(Resources), typeof(CloudStorage), typeof(RealtimeDatabase), typeof(UI), typeof(Prefabs)],
             last: [typeof(Game)]);
-        InteractiveContentTypes.Register(scene.State.Get<ContentTypeRegistry>());
         using (scene.BeginComposition())
         {
             var camera = new GameObject("ARCamera") { Tag = Camera.MainCameraTag };

@@ -1,4 +1,8 @@
 using System.Collections;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Orvanta.Engine;
 
 namespace Orvanta.Engine.Tests.Runtime;
@@ -84,5 +88,40 @@ public sealed class ClockTests : IDisposable
         host.Steps(25, 1f);
 
         Assert.Equal([10, 20], fired);
+    }
+
+    /// <summary>Answers one HTTP request after a real delay.</summary>
+    private static Uri SlowBackend(TimeSpan delay)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            using var socket = await listener.AcceptSocketAsync();
+            listener.Stop();
+            await socket.ReceiveAsync(new byte[4096]);
+            await Task.Delay(delay);
+            await socket.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"));
+        });
+        return new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
+    }
+
+    [Fact]
+    public void While_waiting_on_http_the_stepped_clock_runs_no_faster_than_real_time_and_otherwise_as_fast_as_frames_go()
+    {
+        using var http = new HttpClient();
+        var address = SlowBackend(TimeSpan.FromSeconds(1));
+        var start = host.Clock.GetUtcNow();
+        var watch = Stopwatch.StartNew();
+
+        Assert.Equal("ok", host.Await(http.GetStringAsync(address)));
+
+        var stepped = host.Clock.GetUtcNow() - start;
+        // A call time-out on this clock must not fire long before the same time passed for the peer.
+        Assert.True(stepped <= watch.Elapsed + TimeSpan.FromSeconds(0.1), $"{stepped.TotalSeconds:F2} s on the clock in {watch.Elapsed.TotalSeconds:F2} s");
+
+        watch.Restart();
+        host.Await(Task.Delay(TimeSpan.FromSeconds(30), host.Clock));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"30 s on the clock took {watch.Elapsed.TotalSeconds:F1} s with no call pending");
     }
 }

@@ -1,5 +1,6 @@
 using Orvanta.AssetResources;
 using Orvanta.Cloud.Client;
+using Orvanta.Engine;
 using static Orvanta.AssetResources.DownloadResource;
 
 namespace Orvanta.Tests.Cloud;
@@ -154,4 +155,19 @@ public sealed class CloudStorageTests : IDisposable
 
     private static long PartialBytes(string folder) =>
         Directory.GetFiles(folder, ".*.part").Sum(part => new FileInfo(part).Length);
+
+    [Theory]
+    [InlineData(48, 36, 48, 36)]
+    [InlineData(1600, 1200, 256, 192)]
+    [InlineData(600, 2400, 64, 256)]
+    public void Library_pictures_are_held_at_thumbnail_size_keeping_their_aspect(int width, int height, int heldWidth, int heldHeight)
+    {
+        var picture = new Texture2D(width, height);
+        picture.Fill(new Color(0.2f, 0.5f, 0.7f, 1));
+        File.WriteAllBytes(TargetPicture.FullPathLocal, picture.EncodeToJpg());
+
+        var held = Technical.LoadSprite(TargetPicture).Texture;
+
+        Assert.Equal((heldWidth, heldHeight), (held.Width, held.Height));
+    }
 }

@@ -21,8 +21,8 @@ public sealed class ContentTypesTests
     public void The_scene_lets_packages_carry_the_interactive_parts_with_their_configured_fields(string type, string field)
     {
         var registry = new ContentTypeRegistry();
-        InteractiveContentTypes.Register(registry);
-        InteractiveContentTypes.Register(registry);
+        ContentComponents.Register(registry);
+        ContentComponents.Register(registry);
 
         var registered = registry.Find(type);
 

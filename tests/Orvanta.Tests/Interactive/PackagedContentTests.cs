@@ -69,7 +69,7 @@ public sealed class PackagedContentTests : IDisposable
     private static ContentTypeRegistry Registry()
     {
         var registry = new ContentTypeRegistry();
-        InteractiveContentTypes.Register(registry);
+        ContentComponents.Register(registry);
         return registry;
     }
 

@@ -14,11 +14,12 @@ internal sealed class FolderLock : IDisposable
         this.immutable = immutable;
     }
 
-    public static FolderLock Keep(string folder)
+    /// <summary>Null where the file system cannot make the folder immutable for root.</summary>
+    public static FolderLock? Keep(string folder)
     {
         bool root = Environment.UserName == "root";
-        if (root) Attributes("+i", folder);
-        else File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (root && !Attributes("+i", folder)) return null;
+        if (!root) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         return new FolderLock(folder, root);
     }
 
@@ -28,10 +29,17 @@ internal sealed class FolderLock : IDisposable
         else File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
-    private static void Attributes(string change, string folder)
+    private static bool Attributes(string change, string folder)
     {
-        using var chattr = Process.Start(new ProcessStartInfo("chattr", [change, folder]) { RedirectStandardError = true })!;
-        chattr.WaitForExit();
-        Assert.True(chattr.ExitCode == 0, "chattr failed: " + chattr.StandardError.ReadToEnd());
+        try
+        {
+            using var chattr = Process.Start(new ProcessStartInfo("chattr", [change, folder]) { RedirectStandardError = true })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

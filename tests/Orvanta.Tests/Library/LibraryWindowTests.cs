@@ -1,4 +1,5 @@
 using Orvanta.Tests.Ui;
+using Orvanta.Tests.Window;
 
 namespace Orvanta.Tests.Library;
 
@@ -6,13 +7,14 @@ namespace Orvanta.Tests.Library;
 /// The real app window under X (portrait, 540 × 960, half a canvas unit a pixel): the burger button at (40, 37),
 /// the menu's Objects row at (120, 123), the library's Boats button at (270, 105).
 /// </summary>
-public sealed class LibraryWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class LibraryWindowTests(SampleCloudBuild sample)
 {
     [SkippableFact]
     public void The_menu_opens_the_library_a_category_button_filters_and_escape_goes_back_to_the_camera_view()
     {
         Skip.IfNot(WindowSession.CanRun, "needs an X display and xdotool (run the tests through scripts/test)");
-        using var app = new WindowSession();
+        using var app = new WindowSession(sample);
         app.Tap(40, 37);
         app.Tap(120, 123);
         app.Tap(270, 105);

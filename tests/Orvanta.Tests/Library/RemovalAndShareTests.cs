@@ -45,14 +45,16 @@ public sealed class RemovalAndShareTests
         Assert.Equal("In the cloud", sofa.stateText.Content);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_file_that_survives_the_removal_is_reported_as_not_removed_and_keeps_its_mark()
     {
         using var app = new LibraryApp();
         var path = app.LocalPackage(LibraryApp.Sofa);
         app.OpenObjects();
         var sofa = app.Block(LibraryApp.Sofa);
-        using (FolderLock.Keep(Path.GetDirectoryName(path)!))
+        var folderLock = FolderLock.Keep(Path.GetDirectoryName(path)!);
+        Skip.If(folderLock is null, "this file system cannot keep a folder's files from root");
+        using (folderLock)
         {
             app.Action(sofa);
             app.Answer(app.WaitForQuestion(), yes: true);

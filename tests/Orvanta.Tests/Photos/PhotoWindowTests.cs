@@ -1,5 +1,6 @@
 using Orvanta.Engine;
 using Orvanta.Tests.Ui;
+using Orvanta.Tests.Window;
 
 namespace Orvanta.Tests.Photos;
 
@@ -7,13 +8,14 @@ namespace Orvanta.Tests.Photos;
 /// The real app window under X: the camera button at (270, 885) of the 540 × 960 portrait layout, the burger button
 /// at (40, 37) and its Gallery row at (120, 235).
 /// </summary>
-public sealed class PhotoWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class PhotoWindowTests(SampleCloudBuild sample)
 {
     [SkippableFact]
     public void The_camera_button_saves_a_photo_of_the_room_that_the_gallery_shows_until_Escape_closes_it()
     {
         Skip.IfNot(WindowSession.CanRun, "needs an X display and xdotool (run the tests through scripts/test)");
-        using var app = new WindowSession();
+        using var app = new WindowSession(sample);
         var album = Path.Combine(app.PicturesFolder, "Orvanta");
 
         app.Tap(270, 885);

@@ -9,11 +9,17 @@ namespace Orvanta.Tests.Reliability;
 /// <summary>After a start with the server down: "Try again", or the background sign-in, mend what failed.</summary>
 public sealed class RecoveryTests
 {
-    private static AppHarness DownAtStart(out string localTracker)
+    /// <param name="localVideo">A video of the catalogue already on the device, to be attached once the tracking data arrives.</param>
+    private static AppHarness DownAtStart(out string localTracker, string? localVideo = null)
     {
-        var app = new AppHarness(compose: false, catalogue: null, prepareCloud: TrackingCatalogue.Build);
+        var app = new AppHarness(compose: false, catalogue: null, prepareCloud: TrackingCatalogue.Build, roomCamera: localVideo is not null);
         AppHarness.OffTestThread(() => app.Server.StopAsync());
         localTracker = Path.Combine(app.DataFolder, "resources", "Tracker");
+        if (localVideo is not null)
+        {
+            var videos = Directory.CreateDirectory(Path.Combine(app.DataFolder, "resources", "Videos")).FullName;
+            File.Copy(Path.Combine(SampleCloudData.BucketPath(app.CloudData), "Videos", localVideo), Path.Combine(videos, localVideo));
+        }
         MainScene.Compose(app.Host.Scene);
         return app;
     }
@@ -21,7 +27,7 @@ public sealed class RecoveryTests
     [Fact]
     public void Trying_again_signs_in_reads_the_catalogue_and_the_tracking_data_and_sends_the_events_made_meanwhile()
     {
-        using var app = DownAtStart(out var localTracker);
+        using var app = DownAtStart(out var localTracker, localVideo: "3_Regatta.mp4");
         var question = StartedApp.WaitForQuestion(app, StartedApp.DownFrame);
         Assert.Contains(StartupQuestion.NoConnectionText, question.textMain.Content);
         Assert.False(SignIn.SignedIn);
@@ -37,6 +43,7 @@ public sealed class RecoveryTests
         Assert.Null(LoadingPanel.Instance);
         Assert.Equal(TrackingCatalogue.Names.Order(), Resources.Instance!.DynamicContentObjects.Select(m => m.Name).Order());
         Assert.True(File.Exists(Path.Combine(localTracker, "Orvanta.xml")) && File.Exists(Path.Combine(localTracker, "Orvanta.dat")));
+        Assert.True(app.Host.RunUntil(() => HasContent("3_Regatta"), timeoutSeconds: 30), "the video on the device was not attached once the tracking data came");
         Assert.True(app.Host.RunUntil(() => StartedApp.StoredEvents(app).Count >= 2, timeoutSeconds: 30, deltaTime: StartedApp.Frame));
         var uid = Orvanta.Cloud.Client.CloudAuth.DefaultInstance.CurrentUser!.UserId;
         Assert.Equal([(uid, "12_Chair"), (uid, "3_Regatta")], StartedApp.StoredEvents(app));
@@ -74,6 +81,18 @@ public sealed class RecoveryTests
         Assert.True(waited <= SignIn.LongestPause + TimeSpan.FromSeconds(10), $"signed in {waited} after the server came back; pauses {string.Join(", ", gaps)}");
         Assert.True(app.Host.RunUntil(() => StartedApp.StoredEvents(app).Count >= 1, timeoutSeconds: 30, deltaTime: StartedApp.Frame));
         Assert.Equal("12_Chair", Assert.Single(StartedApp.StoredEvents(app)).ObjectName);
+    }
+
+    private static bool HasContent(string target)
+    {
+        try
+        {
+            return Resources.Instance!.FindAugmentation(target) is not null;
+        }
+        catch (KeyNotFoundException)
+        {
+            return false;
+        }
     }
 
     private static int FailedAttempts(AppHarness app) => app.Log.Texts.Count(t => t.Contains("Sign-in failed", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvanta.Tests.Window;
 
 namespace Orvanta.Tests.Ui;
 
@@ -6,13 +7,14 @@ namespace Orvanta.Tests.Ui;
 /// The real app window under X, tapped at the pixels of its portrait layout (540 × 960, half a canvas unit a pixel):
 /// the burger button at (40, 37), the panel's Gallery row at (120, 235) and Settings row at (120, 291).
 /// </summary>
-public sealed class WindowControlTests
+[Collection(WindowCollection.Name)]
+public sealed class WindowControlTests(SampleCloudBuild sample)
 {
     [SkippableFact]
     public void Escape_first_leaves_the_gallery_and_then_quits_from_the_camera_view()
     {
         Skip.IfNot(WindowSession.CanRun, "needs an X display and xdotool (run the tests through scripts/test)");
-        using var app = new WindowSession();
+        using var app = new WindowSession(sample);
         app.Tap(40, 37);
         app.Tap(120, 235);
 
@@ -28,7 +30,7 @@ public sealed class WindowControlTests
     public void Taps_on_the_settings_switch_and_its_Save_button_store_the_choice()
     {
         Skip.IfNot(WindowSession.CanRun, "needs an X display and xdotool (run the tests through scripts/test)");
-        using var app = new WindowSession();
+        using var app = new WindowSession(sample);
         app.Tap(40, 37);
         app.Tap(120, 291);
         app.Tap(433, 468);

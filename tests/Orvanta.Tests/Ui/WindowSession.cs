@@ -17,8 +17,10 @@ public sealed class WindowSession : IDisposable
 
     public static bool CanRun => AppProcess.HasDisplay && Xdotool("version").Exit == 0;
 
-    public WindowSession()
+    /// <param name="sample">The sample cloud folder the app finds already built, as on every launch after the first.</param>
+    public WindowSession(SampleCloudBuild sample)
     {
+        sample.CopyInto(Path.Combine(root, "cache"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { AppProcess.AppAssembly, "--exit-after", "120" }) start.ArgumentList.Add(arg);
         start.Environment["ORVANTA_DATA_DIR"] = Path.Combine(root, "data");

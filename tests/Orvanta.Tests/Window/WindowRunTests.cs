@@ -2,6 +2,7 @@ using Orvanta.Engine;
 
 namespace Orvanta.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowRunTests
 {
     [SkippableFact]

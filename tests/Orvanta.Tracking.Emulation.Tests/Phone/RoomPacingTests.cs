@@ -28,6 +28,7 @@ public sealed class RoomPacingTests(TestRoom room) : IClassFixture<TestRoom>
                    drawing.Release();
                    mayFinish.Wait();
                    picture.SetTo(Scalar.All(number));
+                   return true;
                }))
         {
             Assert.True(drawing.Wait(Patience), "the room's thread never drew");
@@ -81,5 +82,46 @@ public sealed class RoomPacingTests(TestRoom room) : IClassFixture<TestRoom>
             Assert.True(stepped.Update());
             Assert.Equal(flight.At(i / 3.0), stepped.Pose);
         }
+    }
+
+    [Fact]
+    public void AStillPhoneWithoutNoiseGetsNoNewFrameUntilItMoves()
+    {
+        using var live = room.Source(Layout, RoomRenderOptions.Clean, RoomPacing.OwnThread);
+        var flight = RoomFlightPath.Around(live.Room, TestRoom.Blocks);
+        live.PhonePose = flight.At(0.3);
+        Assert.True(SpinWait.SpinUntil(() => live.Update() && live.Pose == flight.At(0.3), Patience), "the first frame never came");
+        using var first = live.Frame.Colour.Clone();
+
+        // Six camera periods standing still: the room hands out what it drew and draws nothing new.
+        var still = DateTime.UtcNow + TimeSpan.FromSeconds(6 / VirtualRoomSource.FramesPerSecond);
+        while (DateTime.UtcNow < still) Assert.False(live.Update());
+        Assert.Equal(0, Cv2.Norm(first, live.Frame.Colour, NormTypes.L1));
+
+        live.PhonePose = flight.At(0.6);
+        Assert.True(SpinWait.SpinUntil(() => live.Update() && live.Pose == flight.At(0.6), Patience), "moving brought no frame");
+        Assert.NotEqual(0, Cv2.Norm(first, live.Frame.Colour, NormTypes.L1));
+    }
+
+    [Fact]
+    public void MotionBlurMixesThePreviousFrameOnlyWhileThePhoneMoves()
+    {
+        var blurred = RoomRenderOptions.Clean with { MotionBlur = 0.3 };
+        using var camera = room.Source(Layout, blurred);
+        using var sharp = room.Source(Layout);
+        var flight = RoomFlightPath.Around(camera.Room, TestRoom.Blocks);
+        double Difference()
+        {
+            sharp.PhonePose = camera.PhonePose;
+            camera.Update();
+            sharp.Update();
+            return Cv2.Norm(camera.Frame.Colour, sharp.Frame.Colour, NormTypes.L1);
+        }
+
+        camera.PhonePose = flight.At(0.40);
+        Assert.Equal(0, Difference()); // nothing before it to blur with
+        camera.PhonePose = flight.At(0.41);
+        Assert.NotEqual(0, Difference());
+        Assert.Equal(0, Difference()); // standing still again: sharp
     }
 }

@@ -9,8 +9,8 @@ using Orvanta.Engine.UI;
 internal static class ResourceBlockTemplate
 {
     public static readonly Vector2 Size = new(300, 400);
-    private const float PictureHeight = 220;
-    private const float ButtonSize = 84;
+    private const float PictureHeight = 196;
+    private const float ButtonSize = 68;
 
     public static GameObject Create()
     {
@@ -26,13 +26,13 @@ internal static class ResourceBlockTemplate
         Widgets.Fill(pictureBack, Theme.SurfaceSunken, 24).RaycastTarget = false;
         view.resourceImage = Widgets.Icon(Widgets.Stretch("Picture", pictureBack.Transform, 8, 8, 8, 8), null, Color.White);
 
-        view.nameText = Line(rt, "Name", -PictureHeight - 18, Theme.CaptionSize, Theme.Ink, bold: true);
-        view.sizeText = Line(rt, "Size", -PictureHeight - 60, Theme.CaptionSize - 6, Theme.InkSoft, bold: false);
+        view.nameText = Line(rt, "Name", -PictureHeight - 22, Theme.CaptionSize, Theme.Ink, bold: true);
+        view.sizeText = Line(rt, "Size", -PictureHeight - 62, Theme.CaptionSize - 6, Theme.InkSoft, bold: false);
         view.stateText = Line(rt, "State", -PictureHeight - 94, Theme.CaptionSize - 6, Theme.InkSoft, bold: false);
 
-        view.shareButton = IconButton(rt, "ShareButton", new Vector2(22, 14), out view.shareButtonImage);
+        view.shareButton = IconButton(rt, "ShareButton", new Vector2(16, 10), out view.shareButtonImage);
         view.shareButtonImage.Sprite = Icons.Share;
-        view.actionButton = IconButton(rt, "ActionButton", new Vector2(Size.X - 22 - ButtonSize, 14), out view.actionButtonImage);
+        view.actionButton = IconButton(rt, "ActionButton", new Vector2(Size.X - 16 - ButtonSize, 10), out view.actionButtonImage);
 
         var fader = Widgets.Fill(Widgets.Stretch("FaderImage", rt.Transform), Color.White.WithAlpha(0), Theme.CardRadius);
         fader.RaycastTarget = false;

@@ -1,0 +1,29 @@
+using Raylib_cs;
+
+namespace Orvanta.Engine;
+
+/// <summary>Draws the frame-time readout over everything while it is shown; its text is refreshed four times a second.</summary>
+internal sealed class FrameReadoutLayer : IDrawLayer
+{
+    private const double RefreshSeconds = 0.25;
+
+    private string text = "";
+    private double refreshed = double.MinValue;
+
+    public int Order => int.MaxValue;
+
+    public void Draw()
+    {
+        if (!FrameReadout.Visible) return;
+        double now = Raylib.GetTime();
+        if (now - refreshed >= RefreshSeconds)
+        {
+            text = FrameReadout.Describe();
+            refreshed = now;
+        }
+        const int size = 16, pad = 6;
+        int width = Raylib.MeasureText(text, size);
+        Raylib.DrawRectangle(4, 4, width + 2 * pad, size + 2 * pad, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib.DrawText(text, 4 + pad, 4 + pad, size, new Raylib_cs.Color(120, 255, 140, 255));
+    }
+}
