@@ -53,7 +53,8 @@ public partial class Areas : Singleton<Areas>
                 value.Transform.LocalPosition = Vector3.Zero;
             }
             currentAreaObject = value;
-            value.AddComponent<Rotatable>();
+            // The anchor's own first child may come again; one turning component is enough.
+            if (value.GetComponent<Rotatable>() is null) value.AddComponent<Rotatable>();
             renderable = new Renderable(value, value.Transform) { DefaultScale = CurrentDefaultScale };
             Hide();
             renderable.HideUI();

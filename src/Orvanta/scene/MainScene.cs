@@ -31,7 +31,6 @@ public static class MainScene
             var ui = new GameObject("UI").AddComponent<UI>();
             MainScreen.Compose(ui);
             TemplateSet.Configure(new GameObject("Prefabs").AddComponent<Prefabs>());
-            new GameObject("Areas").AddComponent<Areas>();
             var game = new GameObject("Game").AddComponent<Game>();
             game.interactiveMenuPrefab = InteractiveMenuTemplate.Create();
             PhotoControls.Configure(game, ui);
