@@ -24,5 +24,10 @@ public sealed class PlaneFinderBehaviour : Behaviour
         if (FloorPoint is { } point) Indicator.Transform.Position = point with { Y = Lift };
     }
 
-    protected override void OnDisable() => FloorPoint = null;
+    /// <summary>A finder switched off sees no floor, so nothing may count its indicator as shown.</summary>
+    protected override void OnDisable()
+    {
+        FloorPoint = null;
+        if (Indicator) Indicator!.Enabled = false;
+    }
 }

@@ -1,6 +1,6 @@
 using Orvanta.Engine;
 
-/// <summary>Opens the link of a tapped object that carries one on its own scene object.</summary>
+/// <summary>Opens the link of a tapped object that carries one on its own scene object, once for the press.</summary>
 public class Raycaster : Behaviour
 {
     public Camera? camera;
@@ -11,7 +11,6 @@ public class Raycaster : Behaviour
     {
         if (camera is null || !Input.GetMouseButtonDown(0)) return;
         if (!Physics.Raycast(camera, Input.MousePosition, out var hit)) return;
-        // Opened for this press, so the release that makes it a click on the object does not open it again.
         if (hit.GameObject.GetComponent<Linkable>() is { } linkable) linkable.OpenForPress();
     }
 }

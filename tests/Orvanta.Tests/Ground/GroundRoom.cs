@@ -15,9 +15,10 @@ internal sealed class GroundRoom : IDisposable
     /// <summary>Held a little lower than eye height, looking down ahead at clear floor.</summary>
     public static readonly DevicePose FloorView = DevicePose.LookingAt(new Vector3(0.4f, 1.3f, 1.6f), new Vector3(-0.3f, 0, 0.2f), MathUtil.WorldUp);
 
-    public GroundRoom()
+    /// <param name="prepareCloud">Builds the cloud data folder, catalogue included; without it the catalogue is empty.</param>
+    public GroundRoom(Action<string>? prepareCloud = null)
     {
-        App = new AppHarness(roomCamera: true);
+        App = new AppHarness(roomCamera: true, prepareCloud: prepareCloud, catalogue: prepareCloud is null ? AppHarness.EmptyCatalogue : null);
         try
         {
             Phone.PhonePose = FloorView;
