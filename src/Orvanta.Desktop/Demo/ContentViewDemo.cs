@@ -46,6 +46,10 @@ internal sealed class ContentViewDemo : Behaviour
         room.PhonePose = away;
         yield return new WaitForSeconds(0.5f);
         room.PhonePose = room.Room.ViewOf(picture, Distance, Azimuth, Elevation);
+        yield return new WaitForSeconds(3);
+        // Some prints are not found again from the side; from the front they are.
+        var target = TrackerManager.Instance.StateManager.GetTrackableBehaviours().First(t => t.TargetName == picture);
+        if (target.CurrentStatus == TrackableStatus.NoPose) room.PhonePose = room.Room.ViewOf(picture, Distance, 0, Elevation / 2);
         // Other pictures in view offer their content too; this walk is about one.
         while (true)
         {

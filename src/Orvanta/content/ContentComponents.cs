@@ -2,12 +2,15 @@ using Customizations;
 using Orvanta.Engine;
 using TwoStateElements;
 
-/// <summary>The app's components that content packages may carry, added to the scene's closed list of content types.</summary>
+/// <summary>
+/// The app's components that content packages may carry, added to the scene's closed list of content types. The
+/// video player is not among them: its source is a full path, and a package must not choose which file is read.
+/// </summary>
 public static class ContentComponents
 {
     private static readonly Type[] Carried =
     [
-        typeof(Linkable), typeof(VideoManager), typeof(VideoPlayer),
+        typeof(Linkable), typeof(VideoManager),
         typeof(TwoStateElementsBootstrap), typeof(CoroutineTarget), typeof(AnimatedTwoStateElement), typeof(CoroutineTwoStateElement), typeof(ParticlesTwoStateElement),
         typeof(IgnoreByLightSwitch), typeof(LightSwitch), typeof(MaterialSwitch), typeof(MultiStateSwitch),
         typeof(Styleable), typeof(StyleObject), typeof(CustomizableWithMaterial), typeof(CustomizableWithMaterialObject), typeof(MultiModels),

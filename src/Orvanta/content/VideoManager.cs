@@ -19,7 +19,16 @@ public class VideoManager : Behaviour
     {
         playRequested = true;
         if (!player) return;
-        if (!string.IsNullOrEmpty(videoName)) player!.url = new DownloadResource(ResourceType.Video, videoName).FullPathLocal;
+        if (!string.IsNullOrEmpty(videoName))
+        {
+            // A name from content must stay inside the video folder.
+            if (Path.GetFileName(videoName) != videoName || videoName is "." or "..")
+            {
+                EngineLog.Error("Video name " + videoName + " is not a file name of the video folder; not played");
+                return;
+            }
+            player!.url = new DownloadResource(ResourceType.Video, videoName).FullPathLocal;
+        }
         player!.Play();
     }
 

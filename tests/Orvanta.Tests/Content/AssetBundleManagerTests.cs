@@ -65,4 +65,22 @@ public sealed class AssetBundleManagerTests
 
         Assert.Equal("Broken", failure.File);
     }
+
+    [Theory]
+    [InlineData("../Resources/12_Chair")]
+    [InlineData("/etc/passwd")]
+    [InlineData("..")]
+    public void A_video_name_that_leaves_the_video_folder_is_not_played(string name)
+    {
+        using var app = new ContentApp();
+        var made = Assert.Single(app.Await(() => AssetBundleManager.LoadFromFile([new DownloadResource(ResourceType.Video, ContentApp.Regatta + ".mp4")])));
+        var video = made.GetComponent<VideoManager>()!;
+        video.videoName = name;
+
+        video.PlayVideo();
+
+        Assert.False(video.player!.IsPlaying);
+        Assert.Equal("", video.player.url);
+        Assert.True(app.App.Log.Contains("is not a file name of the video folder"));
+    }
 }

@@ -38,12 +38,14 @@ public sealed class LinkTests
         var centre = chair.Transform.TransformPoint(new Vector3(0, 0.05f, 0));
         var pixel = Camera.Main!.WorldToScreenPoint(centre);
         Assert.InRange(pixel.Z, 0.01f, 10f);
+        // The scene's tap ray cast opens the link when the press lands; the release that makes it a click only reports.
+        Assert.NotNull(EngineObject.FindObjectOfType<Raycaster>());
         Click(app, new Vector2(pixel.X, pixel.Y));
         Assert.Equal(2, Opened(app));
         Assert.True(app.WaitForEvent(1, "12_chair"), "ObjectViewClicked was not reported");
 
-        // The scene's ray caster opens the link when the press lands; its release then only reports.
-        Assert.NotNull(EngineObject.FindObjectOfType<Raycaster>());
+        // Without a press that opened it, the click on the object opens it.
+        EngineObject.FindObjectOfType<Raycaster>()!.Enabled = false;
         Click(app, new Vector2(pixel.X, pixel.Y));
         Assert.Equal(3, Opened(app));
     }
