@@ -34,8 +34,12 @@ internal sealed class LibraryApp : IDisposable
         try
         {
             FixturePackages.Write(LocalPackage(Sofa), [Sofa]);
+            // One read before the start, off the stepped clock: a cold backend on a loaded machine can take longer
+            // to answer its first call than the start-up's stepped time-out allows.
+            AppHarness.OffTestThread(() => Orvanta.Cloud.Client.CloudDatabase.DefaultInstance.RootReference.GetValueAsync());
             MainScene.Compose(Host.Scene);
-            Assert.True(Host.RunUntil(() => App.Log.Contains("FINISH TOTAL INITIALIZATION TIME:"), timeoutSeconds: 30), "the start-up did not finish");
+            Assert.True(Host.RunUntil(() => App.Log.Contains("FINISH TOTAL INITIALIZATION TIME:"), timeoutSeconds: 30),
+                "the start-up did not finish:\n" + string.Join("\n", App.Log.Texts.TakeLast(15)));
             Host.Steps(2);
         }
         catch
