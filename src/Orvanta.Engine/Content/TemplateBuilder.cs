@@ -119,6 +119,7 @@ internal sealed class TemplateBuilder : IReferenceResolver
             "texture" when type == typeof(Texture2D) => package.Textures.GetValueOrDefault(id),
             "sprite" when type == typeof(Sprite) => package.Sprites.GetValueOrDefault(id),
             "clip" when type == typeof(NodeAnimationClip) => Clip(id),
+            "clip" when type == typeof(AnimationClip) => Clip(id)?.ToAnimationClip(),
             "audio" when type == typeof(AudioClip) => package.Audio.GetValueOrDefault(id),
             "asset" when typeof(DataAsset).IsAssignableFrom(type) && !FieldValues.IsAssetReference(type) => Asset(id, where),
             "object" when FieldValues.IsObjectReference(type) => SceneReference(id, type, where),

@@ -23,7 +23,7 @@ public sealed class InspectVerb : IToolVerb
         var file = arguments.Positional(0, "FILE");
         arguments.RejectUnused();
         if (!File.Exists(file)) throw new UsageException($"the package {file} does not exist");
-        var package = ContentPackage.Read(file, new ContentTypeRegistry());
+        var package = ContentPackage.Read(file, AppContentTypes.Registry());
         foreach (var template in package.Templates)
             output.WriteLine(Line(TemplateStatistics.Of(template)));
         return ToolCommandLine.Success;

@@ -1,4 +1,5 @@
 using Orvanta.Engine;
+using Orvanta.Tools.Content;
 using Orvanta.Tools.Rendering;
 
 namespace Orvanta.Tools.Cli;
@@ -39,7 +40,7 @@ public sealed class RenderVerb : IToolVerb
         }
         if (!File.Exists(file)) throw new UsageException($"the package {file} does not exist");
 
-        var package = ContentPackage.Read(file, new ContentTypeRegistry());
+        var package = ContentPackage.Read(file, AppContentTypes.Registry());
         var template = templateName is null ? package.Templates[0] : package.Templates.FirstOrDefault(t => t.Name == templateName)
                        ?? throw new UsageException($"the package has no template {templateName} (it has {string.Join(", ", package.Templates.Select(t => t.Name))})");
         var picture = new RgbaPicture(size, size, ThumbnailRenderer.Render(template, size, size, background));

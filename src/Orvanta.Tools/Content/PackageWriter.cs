@@ -27,7 +27,7 @@ public static class PackageWriter
                 foreach (var (name, bytes) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
                     Add(zip, name, bytes);
             }
-            var package = ContentPackage.Read(staged, registry ?? new ContentTypeRegistry());
+            var package = ContentPackage.Read(staged, registry ?? AppContentTypes.Registry());
             File.Move(staged, full, overwrite: true);
             return package;
         }
