@@ -10,8 +10,8 @@ public sealed class SamplePackageTests
 {
     private static readonly SampleCatalogue Sample = SampleCatalogue.Embedded();
 
-    private static ContentPackage Package(SampleEntry entry) =>
-        ContentPackage.Read(Path.Combine(SampleCloudData.BucketPath(SampleBuild.Folder), "Resources", entry.Name.ToLowerInvariant()), new ContentTypeRegistry());
+    internal static ContentPackage Package(SampleEntry entry) =>
+        ContentPackage.Read(Path.Combine(SampleCloudData.BucketPath(SampleBuild.Folder), "Resources", entry.Name.ToLowerInvariant()), AppContentTypes.Registry());
 
     public static TheoryData<string> ObjectEntries() => [.. Sample.Objects.Select(e => e.Name)];
 

@@ -81,7 +81,7 @@ public static class SampleObjects
         ["lamp"] = "Lamp", ["sofa"] = "Sofa", ["stool"] = "Stool", ["table"] = "Table", ["teapot"] = "Teapot",
     };
 
-    private static string Word(SampleEntry entry)
+    internal static string Word(SampleEntry entry)
     {
         var word = entry.Name[(entry.Name.IndexOf('_') + 1)..];
         return Furniture.ContainsKey(word) || Modelled.ContainsKey(word) ? word : BySketch.GetValueOrDefault(entry.Sketch, word);

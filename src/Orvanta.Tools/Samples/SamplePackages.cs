@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Orvanta.Engine;
 using Orvanta.Tools.Content;
 using Orvanta.Tools.Rendering;
@@ -10,14 +11,22 @@ public static class SamplePackages
 {
     public const int CardRenderSize = 380;
 
-    /// <summary>Writes the entry's package (one template named as the entry) and returns it opened.</summary>
+    /// <summary>Writes the entry's package (one template named as the entry, with its interactive parts) and returns it opened.</summary>
     public static ContentPackage Write(SampleEntry entry, string outPath)
     {
         var files = SampleObjects.ModelFilesOf(entry);
         var (min, max) = SampleObjects.Bounds(files);
         // Centred over the picture's centre and standing on it.
         var offset = new Vector3(-(min.X + max.X) / 2, -min.Y, -(min.Z + max.Z) / 2);
-        return ModelPackage.Write(files, entry.Name, outPath, SampleObjects.Scale(entry, (min, max)), offset);
+        var scale = SampleObjects.Scale(entry, (min, max));
+        var model = new JsonObject
+        {
+            ["name"] = ModelPackage.ModelObjectName, ["model"] = ModelPackage.ModelId,
+            ["position"] = SampleManifest.Vector(offset * scale), ["scale"] = SampleManifest.Vector(new Vector3(scale)),
+        };
+        var sample = new SampleManifest(entry.Name, files, model);
+        SampleInteractions.Author(entry, sample);
+        return PackageWriter.Write(outPath, sample.Bytes(), sample.Files);
     }
 
     /// <summary>The object as the card shows it: rendered from the package's template, on a transparent background.</summary>

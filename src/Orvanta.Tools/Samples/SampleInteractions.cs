@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Orvanta.Tools.Content;
+using OpenCvSharp;
+using SharpGLTF.Schema2;
+using static Orvanta.Tools.Samples.SampleManifest;
+
+namespace Orvanta.Tools.Samples;
+
+/// <summary>
+/// The parts that make a sample object something to play with, by the object it is: the cabinet's doors, drawer and
+/// paint, the lamp's light, the sofa's fabrics. Buttons show the app's drawn pictures of each kind.
+/// </summary>
+internal static class SampleInteractions
+{
+    public const string ElementTag = "DecompileElement";
+
+    private static readonly Dictionary<string, Action<SampleManifest>> ByWord = new(StringComparer.Ordinal)
+    {
+        ["Cabinet"] = Cabinet,
+        ["Lamp"] = Lamp,
+        ["Sofa"] = Sofa,
+    };
+
+    public static void Author(SampleEntry entry, SampleManifest sample)
+    {
+        if (ByWord.TryGetValue(SampleObjects.Word(entry), out var author)) author(sample);
+    }
+
+    private const string LeftDoor = "painted_wooden_cabinet_door_01";
+    private const string RightDoor = "painted_wooden_cabinet_door_02";
+    private const string Drawer = "painted_wooden_cabinet_drawer_01";
+
+    /// <summary>Doors that swing open on their hinges, the left drawer sliding out, and the paint switched to blue.</summary>
+    private static void Cabinet(SampleManifest sample)
+    {
+        Vector3 drawerPlace = default;
+        sample.Model["tag"] = ElementTag;
+        sample.Model["components"] = new JsonArray(Component("Animator"), Component("Animation"));
+        ModelTree.Expand(sample, sample.Model, (name, node) =>
+        {
+            // Every painted part takes the paint; the drawer also slides.
+            node["tag"] = ElementTag;
+            if (name != Drawer) return;
+            node["components"]!.AsArray().Add(Component("CoroutineTarget"));
+            var p = node["position"]!.AsArray();
+            drawerPlace = new Vector3((float)p[0]!, (float)p[1]!, (float)p[2]!);
+        });
+
+        const string motion = "cabinet-motion";
+        sample.Add("models", motion, $"{ModelPackage.ModelFolder}/{motion}.glb");
+        sample.AddFile($"{ModelPackage.ModelFolder}/{motion}.glb", DoorMotion());
+        sample.Add("assets", "doors", new JsonObject
+        {
+            ["type"] = "AnimatedTwoStateElement",
+            ["fields"] = new JsonObject { ["secondState"] = Ref("clip", $"{motion}/{DoorsOpen}"), ["firstState"] = Ref("clip", $"{motion}/{DoorsClose}") },
+        });
+        sample.Add("assets", "drawer", new JsonObject
+        {
+            ["type"] = "CoroutineTwoStateElement",
+            ["fields"] = new JsonObject { ["animationTime"] = 1.2, ["decompiledLocalPosition"] = Vector(drawerPlace + new Vector3(0, 0, 0.3f)) },
+        });
+        sample.Add("textures", "paint", PackageFile(sample, "painted_wooden_cabinet_diff_1k.jpg"));
+        sample.Add("materials", "blue paint", new JsonObject { ["colour"] = "#8fb4e8", ["texture"] = "paint" });
+        sample.Add("assets", "paint", new JsonObject
+        {
+            ["type"] = "MaterialSwitch",
+            ["fields"] = new JsonObject { ["firstStateMaterial"] = Ref("material", $"{ModelPackage.ModelId}/0"), ["secondStateMaterial"] = Ref("material", "blue paint") },
+        });
+        sample.Elements("doors", "drawer", "paint");
+    }
+
+    private const string DoorsOpen = "DoorsOpen";
+    private const string DoorsClose = "DoorsClose";
+
+    /// <summary>
+    /// The doors' clips, in a model of their own whose nodes bear the doors' names: each door turns about its hinge
+    /// (its origin) from its pose in the cabinet's model to nearly square to the front, easing in and out.
+    /// </summary>
+    private static byte[] DoorMotion()
+    {
+        var model = ModelRoot.CreateModel();
+        var scene = model.UseScene("Scene");
+        // Rest angles as the cabinet's model has them; the right door swings towards +z by turning positively.
+        var doors = new[] { (Name: RightDoor, Closed: 6.69f, Open: 100f), (Name: LeftDoor, Closed: -2.16f, Open: -100f) };
+        var open = model.CreateAnimation(DoorsOpen);
+        var close = model.CreateAnimation(DoorsClose);
+        const float seconds = 0.9f;
+        const int steps = 8;
+        foreach (var (name, rest, opened) in doors)
+        {
+            var node = scene.CreateNode(name);
+            Quaternion At(float t) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(rest + (opened - rest) * (0.5f - 0.5f * MathF.Cos(MathF.PI * t))));
+            var keys = Enumerable.Range(0, steps + 1).Select(i => i / (float)steps).ToList();
+            open.CreateRotationChannel(node, keys.ToDictionary(t => t * seconds, At));
+            close.CreateRotationChannel(node, keys.ToDictionary(t => t * seconds, t => At(1 - t)));
+        }
+        return model.WriteGLB().ToArray();
+    }
+
+    /// <summary>A warm point light at the bulb, off at first.</summary>
+    private static void Lamp(SampleManifest sample)
+    {
+        sample.Model["children"] = new JsonArray(new JsonObject
+        {
+            ["name"] = "Bulb light",
+            ["tag"] = ElementTag,
+            ["position"] = new JsonArray(0, 0.42, 0),
+            ["components"] = new JsonArray(Component("Light", new JsonObject { ["Type"] = "Point", ["Color"] = "#ffd08a", ["Intensity"] = 3.0, ["Range"] = 0.45 })),
+        });
+        sample.Add("assets", "light", new JsonObject { ["type"] = "LightSwitch" });
+        sample.Elements("light");
+    }
+
+    /// <summary>The sofa's own fabric and three more, each with a swatch for its button; the fringe keeps its material.</summary>
+    private static readonly (string Name, string Colour)[] Fabrics = [("linen", "#f2e6d2"), ("teal", "#5fb3b0"), ("olive", "#a8b060")];
+
+    private static void Sofa(SampleManifest sample)
+    {
+        sample.Add("textures", "fabric", PackageFile(sample, "sofa_03_diff_1k.jpg"));
+        var styles = new JsonArray(Style($"{ModelPackage.ModelId}/0", "#b5523b", "own"));
+        foreach (var (name, colour) in Fabrics)
+        {
+            sample.Add("materials", name, new JsonObject { ["colour"] = colour, ["texture"] = "fabric" });
+            styles.Add(Style(name, colour, name));
+        }
+        sample.AddRootComponent("CustomizableWithMaterial", new JsonObject
+        {
+            ["renderers"] = new JsonArray(Ref("object", $"{ModelPackage.ModelObjectName}/sofa_03")),
+            ["styles"] = styles,
+        });
+
+        JsonObject Style(string material, string swatch, string name)
+        {
+            sample.Add("textures", $"{name} swatch", $"styles/{name}.png");
+            sample.AddFile($"styles/{name}.png", Swatch(swatch));
+            return new JsonObject { ["material"] = Ref("material", material), ["texture"] = Ref("texture", $"{name} swatch") };
+        }
+    }
+
+    /// <summary>A square of the colour, for a style's button.</summary>
+    private static byte[] Swatch(string hex)
+    {
+        var c = Convert.ToInt32(hex[1..], 16);
+        using var picture = new Mat(64, 64, MatType.CV_8UC3, new Scalar(c & 255, (c >> 8) & 255, (c >> 16) & 255));
+        return picture.ImEncode(".png");
+    }
+
+    /// <summary>The package name of one of the model's files, by its file name.</summary>
+    private static string PackageFile(SampleManifest sample, string fileName) =>
+        sample.Files.Single(f => f.Key.EndsWith("/" + fileName, StringComparison.Ordinal)).Key;
+}
