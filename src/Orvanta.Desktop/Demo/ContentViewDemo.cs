@@ -6,7 +6,8 @@ using Orvanta.Tracking.Emulation;
 /// <summary>
 /// Walks the real road of one catalogue entry in the virtual room, as a user would: the phone looks at the entry's
 /// picture, the download offer is accepted, and once the content is ready the phone looks away and back again, at a
-/// three-quarter view, so the content shows on its picture.
+/// three-quarter view, so the content shows on its picture. "NAME:element-N" then presses the content's N-th switch
+/// button (from 0) and "NAME:style-N" its N-th style button, as a user would once the controls are there.
 /// </summary>
 internal sealed class ContentViewDemo : Behaviour
 {
@@ -18,9 +19,11 @@ internal sealed class ContentViewDemo : Behaviour
 
     private VirtualRoomSource room = null!;
     private string picture = "";
+    private (string Column, int Index)? press;
 
-    public static void Begin(string picture)
+    public static void Begin(string view)
     {
+        var (picture, press) = Parse(view);
         if (ArController.Instance.Source is not VirtualRoomSource room || room.Room.Picture(picture) is null)
         {
             EngineLog.Error("The content view needs the virtual room with a picture named " + picture);
@@ -30,6 +33,28 @@ internal sealed class ContentViewDemo : Behaviour
         var demo = new GameObject("ContentViewDemo").AddComponent<ContentViewDemo>();
         demo.room = room;
         demo.picture = picture;
+        demo.press = press;
+    }
+
+    /// <exception cref="ArgumentException">The button is not named element-N or style-N.</exception>
+    public static (string Picture, (string Column, int Index)? Press) Parse(string view)
+    {
+        var colon = view.IndexOf(':');
+        if (colon < 0) return (view, null);
+        var button = view[(colon + 1)..];
+        var dash = button.LastIndexOf('-');
+        return dash > 0 && int.TryParse(button.AsSpan(dash + 1), out var index) && button[..dash] is "element" or "style"
+            ? (view[..colon], (button[..dash], index))
+            : throw new ArgumentException($"{view}: a button is named element-N or style-N");
+    }
+
+    /// <summary>The press once its button is shown.</summary>
+    private IEnumerator Press((string Column, int Index) button)
+    {
+        var ui = UI.Instance!;
+        var column = button.Column == "element" ? ui.stateButtons : ui.customizableButtons;
+        while (column.Count <= button.Index) yield return null;
+        column[button.Index].GetComponent<Orvanta.Engine.UI.Button>()!.OnClick.Invoke();
     }
 
     protected override void Start() => StartCoroutine(Run());
@@ -50,6 +75,7 @@ internal sealed class ContentViewDemo : Behaviour
         // Some prints are not found again from the side; from the front they are.
         var target = TrackerManager.Instance.StateManager.GetTrackableBehaviours().First(t => t.TargetName == picture);
         if (target.CurrentStatus == TrackableStatus.NoPose) room.PhonePose = room.Room.ViewOf(picture, Distance, 0, Elevation / 2);
+        if (press is { } button) StartCoroutine(Press(button));
         // Other pictures in view offer their content too; this walk is about one.
         while (true)
         {

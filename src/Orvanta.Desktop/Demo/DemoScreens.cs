@@ -69,7 +69,11 @@ internal static class DemoScreens
         var landscape = name.EndsWith(LandscapeSuffix, StringComparison.Ordinal);
         var state = landscape ? name[..^LandscapeSuffix.Length] : name;
         if (state.StartsWith(ContentViewDemo.Prefix, StringComparison.Ordinal) && state.Length > ContentViewDemo.Prefix.Length)
-            return ((_, _) => ContentViewDemo.Begin(state[ContentViewDemo.Prefix.Length..]), landscape);
+        {
+            var view = state[ContentViewDemo.Prefix.Length..];
+            _ = ContentViewDemo.Parse(view);
+            return ((_, _) => ContentViewDemo.Begin(view), landscape);
+        }
         return States.TryGetValue(state, out var apply)
             ? (apply, landscape)
             : throw new ArgumentException($"Unknown demo {name}; one of {string.Join(", ", Names)}, each also with {LandscapeSuffix}");

@@ -118,7 +118,7 @@ internal static class SampleInteractions
     private static void Sofa(SampleManifest sample)
     {
         sample.Add("textures", "fabric", PackageFile(sample, "sofa_03_diff_1k.jpg"));
-        var styles = new JsonArray(Style($"{ModelPackage.ModelId}/0", "#b5523b", "own"));
+        var styles = new JsonArray(Style($"{ModelPackage.ModelId}/0", "#7a5a42", "own"));
         foreach (var (name, colour) in Fabrics)
         {
             sample.Add("materials", name, new JsonObject { ["colour"] = colour, ["texture"] = "fabric" });
