@@ -27,6 +27,9 @@ public sealed class SampleCloudBuild : IDisposable
         return built;
     });
 
+    /// <summary>The build itself, made on first use; readers must not change it.</summary>
+    public string Folder => folder.Value;
+
     /// <summary>Puts a copy of the build where the app looks for it, under the given XDG cache folder.</summary>
     public void CopyInto(string xdgCacheHome)
     {
