@@ -1,3 +1,4 @@
+using System.Numerics;
 using Customizations;
 using Orvanta.Engine;
 using Orvanta.Tools.Samples;
@@ -16,6 +17,7 @@ public sealed class SampleInteractionTests
     {
         { "7_Cabinet", [nameof(AnimatedTwoStateElement), nameof(CoroutineTwoStateElement), nameof(MaterialSwitch)] },
         { "26_Lamp", [nameof(LightSwitch)] },
+        { "24_Teapot", [nameof(ParticlesTwoStateElement)] },
     };
 
     [Theory]
@@ -34,6 +36,7 @@ public sealed class SampleInteractionTests
                 AnimatedTwoStateElement => tagged.Any(o => o.GetComponent<Animator>() is not null && o.GetComponent<Animation>() is not null),
                 CoroutineTwoStateElement => tagged.Any(o => o.GetComponent<CoroutineTarget>() is not null && o.GetComponent<MeshRenderer>() is not null),
                 MaterialSwitch => tagged.Count(o => o.GetComponent<MeshRenderer>() is not null) > 1,
+                ParticlesTwoStateElement => tagged.Any(o => o.GetComponent<ParticleSystem>() is { PlayOnAwake: true }),
                 LightSwitch => tagged.Any(o => o.GetComponentInChildren<Light>(includeInactive: true) is { Type: LightType.Point }),
                 _ => false,
             };
@@ -71,5 +74,23 @@ public sealed class SampleInteractionTests
         Assert.Equal(4, fabrics.Styles);
         Assert.All(fabrics.styles, s => Assert.NotNull(s.texture));
         Assert.Equal(4, fabrics.styles.Select(s => s.material!.Color).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_boat_turns_its_propeller_about_the_boat_length_and_links_from_a_collider_round_the_whole_boat()
+    {
+        var template = Template("3_Boat");
+
+        var propeller = Assert.Single(template.GetComponentsInChildren<AutoRotator>(includeInactive: true));
+        Assert.True(propeller.degreesPerSecond > 0);
+        Assert.NotEmpty(propeller.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        var axis = Vector3.TransformNormal(Vector3.UnitZ, propeller.Transform.LocalToWorldMatrix);
+        Assert.True(MathF.Abs(Vector3.Normalize(axis).X) > 0.99f, $"the propeller turns about {axis}");
+        var link = Assert.Single(template.GetComponentsInChildren<Linkable>(includeInactive: true));
+        Assert.StartsWith("https://", link.url);
+        Assert.NotNull(link.logo);
+        var collider = Assert.Single(template.GetComponentsInChildren<BoxCollider>(includeInactive: true));
+        Assert.Same(link.GameObject, collider.GameObject);
+        Assert.True(collider.Size.X > collider.Size.Z && collider.Size.Y > 0, $"collider {collider.Size}");
     }
 }

@@ -20,6 +20,8 @@ internal static class SampleInteractions
         ["Cabinet"] = Cabinet,
         ["Lamp"] = Lamp,
         ["Sofa"] = Sofa,
+        ["Teapot"] = Teapot,
+        ["Boat"] = Boat,
     };
 
     public static void Author(SampleEntry entry, SampleManifest sample)
@@ -136,6 +138,76 @@ internal static class SampleInteractions
             sample.AddFile($"styles/{name}.png", Swatch(swatch));
             return new JsonObject { ["material"] = Ref("material", material), ["texture"] = Ref("texture", $"{name} swatch") };
         }
+    }
+
+    /// <summary>Steam rising from the teapot's spout, on at first.</summary>
+    private static void Teapot(SampleManifest sample)
+    {
+        // The spout's tip: the teapot's place in the set plus the tip in the pot's own model.
+        var spout = new Vector3(-0.3466f, 0.118f, 0.061f) + new Vector3(0, 0, 0.139f);
+        sample.Model["children"] = new JsonArray(new JsonObject
+        {
+            ["name"] = "Steam",
+            ["tag"] = ElementTag,
+            ["position"] = Vector(spout),
+            ["components"] = new JsonArray(Component("ParticleSystem", new JsonObject
+            {
+                // Sized for the set on its picture, where the pot stands about a centimetre and a half tall.
+                ["EmissionRate"] = 30, ["Lifetime"] = 1.8, ["StartSpeed"] = 0.012, ["StartSize"] = 0.006, ["SpreadAngle"] = 20,
+                ["Gravity"] = new JsonArray(0, 0.004, 0), ["StartColor"] = "#ffffffd8", ["MaxParticles"] = 100,
+            })),
+        });
+        sample.Add("assets", "steam", new JsonObject { ["type"] = "ParticlesTwoStateElement" });
+        sample.Elements("steam");
+    }
+
+    public const string BoatUrl = "https://www.example.com/orvanta/motorboat";
+
+    /// <summary>A propeller turning behind the outboard's leg, and the boat's link, opened by its button or a tap on the boat.</summary>
+    private static void Boat(SampleManifest sample)
+    {
+        const string propeller = "propeller";
+        sample.Add("models", propeller, $"{ModelPackage.ModelFolder}/{propeller}.glb");
+        sample.AddFile($"{ModelPackage.ModelFolder}/{propeller}.glb", Modelling.ModelWriter.Glb(propeller, Propeller()));
+        sample.Model["children"] = new JsonArray(new JsonObject
+        {
+            ["name"] = "Propeller",
+            ["model"] = propeller,
+            // Its axis (local z) along the boat, just behind the leg.
+            ["position"] = new JsonArray(-2.93, 0.25, 0),
+            ["rotation"] = new JsonArray(0, -90, 0),
+            ["components"] = new JsonArray(Component("AutoRotator", new JsonObject { ["degreesPerSecond"] = 540 })),
+        });
+        sample.Add("textures", "link picture", "pictures/link.png");
+        sample.AddFile("pictures/link.png", LinkPicture());
+        sample.Add("sprites", "link", "link picture");
+        var (min, max) = sample.Bounds;
+        sample.AddRootComponent("Linkable", new JsonObject { ["url"] = BoatUrl, ["logo"] = Ref("sprite", "link") });
+        sample.AddRootComponent("BoxCollider", new JsonObject { ["Center"] = Vector((min + max) / 2), ["Size"] = Vector(max - min) });
+    }
+
+    /// <summary>Three blades about a hub, turning about z.</summary>
+    private static List<Modelling.ModelPart> Propeller()
+    {
+        var bronze = new Vector4(0.72f, 0.52f, 0.25f, 1);
+        var parts = new List<Modelling.ModelPart> { new("hub", Modelling.Shapes.Rod(new Vector3(0, 0, -0.06f), new Vector3(0, 0, 0.06f), 0.035f, 0.025f), bronze, 0.3f) };
+        for (var i = 0; i < 3; i++)
+        {
+            var turn = Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0, 0.1f, 0) * Matrix4x4.CreateRotationZ(i * MathF.Tau / 3);
+            parts.Add(new($"blade {i + 1}", Modelling.Shapes.Moved(Modelling.Shapes.Block(new Vector3(0.09f, 0.15f, 0.012f), 0.004f), turn), bronze, 0.3f));
+        }
+        return parts;
+    }
+
+    /// <summary>The link button's picture: an arrow leaving a box, in the boat's blue.</summary>
+    private static byte[] LinkPicture()
+    {
+        using var picture = new Mat(128, 128, MatType.CV_8UC3, new Scalar(0xb2, 0x6f, 0x1f));
+        var white = Scalar.White;
+        Cv2.Rectangle(picture, new Rect(28, 40, 60, 60), white, 8, LineTypes.AntiAlias);
+        Cv2.Rectangle(picture, new Rect(62, 22, 46, 46), new Scalar(0xb2, 0x6f, 0x1f), -1);
+        Cv2.ArrowedLine(picture, new Point(58, 70), new Point(102, 26), white, 8, LineTypes.AntiAlias, 0, 0.35);
+        return picture.ImEncode(".png");
     }
 
     /// <summary>A square of the colour, for a style's button.</summary>

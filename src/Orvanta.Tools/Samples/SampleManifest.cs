@@ -22,8 +22,12 @@ internal sealed class SampleManifest
     /// <summary>The package's files besides the manifest, the model's first.</summary>
     public List<KeyValuePair<string, byte[]>> Files { get; }
 
-    public SampleManifest(string templateName, List<KeyValuePair<string, byte[]>> files, JsonObject model)
+    /// <summary>The model's bounds under the root (the template's own units), as the object stands on its picture.</summary>
+    public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Bounds { get; }
+
+    public SampleManifest(string templateName, List<KeyValuePair<string, byte[]>> files, JsonObject model, (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) bounds)
     {
+        Bounds = bounds;
         Files = files;
         Model = model;
         rootChildren = new JsonArray(model);

@@ -24,7 +24,7 @@ public static class SamplePackages
             ["name"] = ModelPackage.ModelObjectName, ["model"] = ModelPackage.ModelId,
             ["position"] = SampleManifest.Vector(offset * scale), ["scale"] = SampleManifest.Vector(new Vector3(scale)),
         };
-        var sample = new SampleManifest(entry.Name, files, model);
+        var sample = new SampleManifest(entry.Name, files, model, ((min + offset) * scale, (max + offset) * scale));
         SampleInteractions.Author(entry, sample);
         return PackageWriter.Write(outPath, sample.Bytes(), sample.Files);
     }
