@@ -14,6 +14,8 @@ sealed class HashingWriter : IDisposable
 {
     /// <summary>Buffers that may wait between the network and the disk; enough to ride out a slow write.</summary>
     const int Depth = 4;
+    /// <summary>Buffers whose writes may run at once beside the hash.</summary>
+    const int WritesInFlight = 4;
 
     readonly SafeFileHandle file;
     readonly IProgress<long>? progress;
@@ -58,27 +60,24 @@ sealed class HashingWriter : IDisposable
 
     async Task StoreAsync(Channel<Chunk> chunks, CancellationToken cancellationToken)
     {
+        // Writes at their own offsets may overlap one another and the hash; they count as written in file order.
+        var writes = new Queue<(Task Done, Chunk Chunk)>();
+        var offset = Written;
         try
         {
             while (await chunks.Reader.WaitToReadAsync(cancellationToken))
             {
                 while (chunks.Reader.TryRead(out var chunk))
                 {
-                    try
-                    {
-                        var memory = chunk.Buffer.AsMemory(0, chunk.Length);
-                        var writing = RandomAccess.WriteAsync(file, memory, Written, cancellationToken);
-                        hash.AppendData(memory.Span);
-                        await writing;
-                    }
-                    finally
-                    {
-                        ArrayPool<byte>.Shared.Return(chunk.Buffer);
-                    }
-                    Written += chunk.Length;
-                    progress?.Report(Written);
+                    var memory = chunk.Buffer.AsMemory(0, chunk.Length);
+                    writes.Enqueue((RandomAccess.WriteAsync(file, memory, offset, cancellationToken).AsTask(), chunk));
+                    offset += chunk.Length;
+                    hash.AppendData(memory.Span);
+                    while (writes.Count > WritesInFlight || writes.Count > 0 && writes.Peek().Done.IsCompleted)
+                        await SettleAsync(writes.Dequeue());
                 }
             }
+            while (writes.Count > 0) await SettleAsync(writes.Dequeue());
         }
         catch (Exception e)
         {
@@ -88,8 +87,28 @@ sealed class HashingWriter : IDisposable
         }
         finally
         {
+            // Nothing may still write into a file that the next attempt truncates or the caller deletes.
+            foreach (var (done, chunk) in writes)
+            {
+                await done.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                ArrayPool<byte>.Shared.Return(chunk.Buffer);
+            }
             while (chunks.Reader.TryRead(out var left)) ArrayPool<byte>.Shared.Return(left.Buffer);
         }
+    }
+
+    async Task SettleAsync((Task Done, Chunk Chunk) write)
+    {
+        try
+        {
+            await write.Done;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(write.Chunk.Buffer);
+        }
+        Written += write.Chunk.Length;
+        progress?.Report(Written);
     }
 
     public void Dispose() => hash.Dispose();
