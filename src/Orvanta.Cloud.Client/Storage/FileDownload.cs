@@ -8,8 +8,8 @@ namespace Orvanta.Cloud.Client;
 /// One download: streams the object into a hidden temporary file beside the destination and renames it into
 /// place only when every byte has arrived, so the real name never holds a partial file. An interrupted transfer
 /// is retried with back-off within the budget and resumes with a range request while the object is unchanged.
-/// The bytes are hashed as they are written (<see cref="HashingWriter"/>) and must match the object's MD5 (sent with the answer, else the one of
-/// the metadata the caller passed); a mismatch starts the transfer over, within the same budget.
+/// The bytes are hashed as they are written (<see cref="HashingWriter"/>) and must match the object's MD5 (sent with
+/// the answer, else the one of the metadata the caller passed); a mismatch starts the transfer over, within the same budget.
 /// </summary>
 sealed class FileDownload
 {
@@ -86,27 +86,34 @@ sealed class FileDownload
 
         // The network fills buffers while the disk side hashes and writes the earlier ones, so neither waits for the other.
         var batch = writer.Open(cancellationToken);
+        byte[]? buffer = null;
+        var filled = 0;
         try
         {
             while (true)
             {
-                var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
-                var handedOver = false;
-                try
+                buffer ??= ArrayPool<byte>.Shared.Rent(BufferSize);
+                var room = buffer.AsMemory(filled, BufferSize - filled);
+                var read = await Interruptible(() => ReadAsync(body, room, idle), idle, cancellationToken);
+                filled += read;
+                if (filled > 0 && (read == 0 || filled == BufferSize))
                 {
-                    var filled = await Interruptible(() => FillAsync(body, buffer, idle), idle, cancellationToken);
-                    if (filled == 0) break;
                     await batch.AddAsync(buffer, filled, cancellationToken);
-                    handedOver = true;
+                    (buffer, filled) = (null, 0);
                 }
-                finally
-                {
-                    if (!handedOver) ArrayPool<byte>.Shared.Return(buffer);
-                }
+                if (read == 0) break;
             }
+        }
+        catch (CloudStorageException) when (filled > 0)
+        {
+            // The bytes of a broken transfer are kept too, so that a link that breaks often still gets ahead.
+            await batch.AddAsync(buffer!, filled, cancellationToken);
+            buffer = null;
+            throw;
         }
         finally
         {
+            if (buffer is not null) ArrayPool<byte>.Shared.Return(buffer);
             // Keeps what arrived before a failure (a retry resumes after it) and never leaves a write running into a
             // file that the next attempt truncates or the caller deletes; a disk failure outranks the network's.
             batch.Complete();
@@ -150,18 +157,10 @@ sealed class FileDownload
         return response.Content.Headers.ContentLength;
     }
 
-    /// <summary>Reads until the buffer is full or the body ends, restarting the idle time-out for each chunk.</summary>
-    static async Task<int> FillAsync(Stream body, byte[] buffer, CallTimer idle)
+    static async Task<int> ReadAsync(Stream body, Memory<byte> room, CallTimer idle)
     {
-        var filled = 0;
-        while (filled < BufferSize)
-        {
-            idle.Restart();
-            var read = await body.ReadAsync(buffer.AsMemory(filled, BufferSize - filled), idle.Token);
-            if (read == 0) break;
-            filled += read;
-        }
-        return filled;
+        idle.Restart();
+        return await body.ReadAsync(room, idle.Token);
     }
 
     /// <summary>Runs a network step, turning a lost connection or a stalled transfer into a retryable failure.</summary>
