@@ -3,7 +3,10 @@ using Orvanta.AssetResources;
 using Orvanta.Engine;
 using Orvanta.Extensions;
 
-/// <summary>The card picture of a block: the object's rendered picture where the device has one, else its target picture.</summary>
+/// <summary>
+/// The card picture of a block: the object's rendered picture where the device has one, else its target picture until
+/// the rendered one has been fetched from the store.
+/// </summary>
 internal static class BlockPictures
 {
     private static Pictures State => SceneRuntime.Current.State.Get<Pictures>();
@@ -17,7 +20,25 @@ internal static class BlockPictures
             : [];
     }
 
-    public static Sprite CardPicture(LibraryItemModel model)
+    /// <summary>Puts the block's card picture on it; a picture the device lacks is fetched once and put on when it arrives.</summary>
+    public static void Show(LibraryItemView block, LibraryItemModel model)
+    {
+        block.resourceImage.Sprite = CardPicture(model);
+        var resource = model.DatabaseAsset.GetObjectImageResource();
+        if (State.OnDevice.Contains(resource.FileName) || !State.Fetching.Add(resource.FileName)) return;
+        FetchAsync().Forget();
+
+        async Task FetchAsync()
+        {
+            await CloudStorage.DownloadFileSmart(resource);
+            if (!File.Exists(resource.FullPathLocal)) return;
+            State.OnDevice.Add(resource.FileName);
+            // The ground view shows ground pictures, and the block may show another model by now.
+            if (block.LibraryItemModel == model && block.AugmentView.Enabled) block.resourceImage.Sprite = CardPicture(model);
+        }
+    }
+
+    private static Sprite CardPicture(LibraryItemModel model)
     {
         var state = State;
         var resource = model.DatabaseAsset.GetObjectImageResource();
@@ -52,5 +73,7 @@ internal static class BlockPictures
     {
         public readonly ConcurrentDictionary<string, Sprite> Decoded = new(StringComparer.Ordinal);
         public HashSet<string> OnDevice = [];
+        /// <summary>Pictures asked of the store in this scene, so that each is asked once.</summary>
+        public readonly HashSet<string> Fetching = new(StringComparer.Ordinal);
     }
 }
