@@ -24,15 +24,23 @@ internal static class BlockPictures
     public static void Show(LibraryItemView block, LibraryItemModel model)
     {
         block.resourceImage.Sprite = CardPicture(model);
+        var state = State;
         var resource = model.DatabaseAsset.GetObjectImageResource();
-        if (State.OnDevice.Contains(resource.FileName) || !State.Fetching.Add(resource.FileName)) return;
-        FetchAsync().Forget();
+        if (state.OnDevice.Contains(resource.FileName) || !state.Fetching.Add(resource.FileName)) return;
+        state.Waiting.Enqueue((block, model, resource));
+        if (state.Waiting.Count == 1) FetchWaitingAsync(state).Forget();
+    }
 
-        async Task FetchAsync()
+    /// <summary>One picture at a time, so that opening a large catalogue asks the store for nothing all at once.</summary>
+    private static async Task FetchWaitingAsync(Pictures state)
+    {
+        while (state.Waiting.TryPeek(out var next))
         {
+            var (block, model, resource) = next;
             await CloudStorage.DownloadFileSmart(resource);
-            if (!File.Exists(resource.FullPathLocal)) return;
-            State.OnDevice.Add(resource.FileName);
+            state.Waiting.Dequeue();
+            if (!File.Exists(resource.FullPathLocal)) continue;
+            state.OnDevice.Add(resource.FileName);
             // The ground view shows ground pictures, and the block may show another model by now.
             if (block.LibraryItemModel == model && block.AugmentView.Enabled) block.resourceImage.Sprite = CardPicture(model);
         }
@@ -75,5 +83,7 @@ internal static class BlockPictures
         public HashSet<string> OnDevice = [];
         /// <summary>Pictures asked of the store in this scene, so that each is asked once.</summary>
         public readonly HashSet<string> Fetching = new(StringComparer.Ordinal);
+        /// <summary>Blocks whose picture is still to come, the first one being fetched.</summary>
+        public readonly Queue<(LibraryItemView Block, LibraryItemModel Model, DownloadResource Resource)> Waiting = new();
     }
 }
