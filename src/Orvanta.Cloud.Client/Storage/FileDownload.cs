@@ -1,7 +1,6 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
-using System.Security.Cryptography;
-using Microsoft.Win32.SafeHandles;
 
 namespace Orvanta.Cloud.Client;
 
@@ -9,8 +8,8 @@ namespace Orvanta.Cloud.Client;
 /// One download: streams the object into a hidden temporary file beside the destination and renames it into
 /// place only when every byte has arrived, so the real name never holds a partial file. An interrupted transfer
 /// is retried with back-off within the budget and resumes with a range request while the object is unchanged.
-/// The bytes are hashed as they are written and must match the object's MD5 (sent with the answer, else the one of
-/// the metadata the caller passed); a mismatch starts the transfer over, within the same budget.
+/// The bytes are hashed as they are written (<see cref="HashingWriter"/>) and must match the object's MD5 (sent with
+/// the answer, else the one of the metadata the caller passed); a mismatch starts the transfer over, within the same budget.
 /// </summary>
 sealed class FileDownload
 {
@@ -23,9 +22,7 @@ sealed class FileDownload
     readonly string temporaryPath;
     readonly IProgress<long>? progress;
     readonly string? knownMd5;
-    long written;
     EntityTagHeaderValue? version;
-    IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
 
     FileDownload(CloudApp app, StorageReference source, string temporaryPath, string? knownMd5, IProgress<long>? progress)
     {
@@ -50,7 +47,6 @@ sealed class FileDownload
         }
         finally
         {
-            download.hash.Dispose();
             File.Delete(temporary);
         }
     }
@@ -60,12 +56,13 @@ sealed class FileDownload
         var budget = new RetryBudget(maxRetryTime, app.Clock);
         var idleTimeout = budget.AttemptTimeout(IdleTimeout);
         using var file = File.OpenHandle(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, FileOptions.Asynchronous);
+        using var writer = new HashingWriter(file, progress);
         while (true)
         {
             CloudStorageException failure;
             try
             {
-                await TransferOnceAsync(file, idleTimeout, cancellationToken);
+                await TransferOnceAsync(writer, idleTimeout, cancellationToken);
                 return;
             }
             catch (CloudStorageException e) when (CloudHttp.IsTransient(e))
@@ -78,58 +75,65 @@ sealed class FileDownload
         }
     }
 
-    async Task TransferOnceAsync(SafeFileHandle file, TimeSpan idleTimeout, CancellationToken cancellationToken)
+    async Task TransferOnceAsync(HashingWriter writer, TimeSpan idleTimeout, CancellationToken cancellationToken)
     {
         using var idle = new CallTimer(app.Clock, idleTimeout, cancellationToken);
-        using var response = await Interruptible(() => SendAsync(idle), idle, cancellationToken);
-        var expected = StartWriting(response, file);
+        using var response = await Interruptible(() => SendAsync(writer, idle), idle, cancellationToken);
+        var expected = StartWriting(response, writer);
         version = response.Headers.ETag;
         var md5 = response.Headers.TryGetValues(StorageAddress.Md5Header, out var sent) ? sent.FirstOrDefault() : knownMd5;
         await using var body = await Interruptible(() => response.Content.ReadAsStreamAsync(idle.Token), idle, cancellationToken);
 
-        // Two buffers: the next chunk arrives from the socket while the previous one is written to disk.
-        byte[][] buffers = [new byte[BufferSize], new byte[BufferSize]];
-        var writing = Task.CompletedTask;
+        // The network fills buffers while the disk side hashes and writes the earlier ones, so neither waits for the other.
+        var batch = writer.Open(cancellationToken);
+        byte[]? buffer = null;
+        var filled = 0;
         try
         {
-            for (var turn = 0; ; turn ^= 1)
+            while (true)
             {
-                var buffer = buffers[turn];
-                var read = await Interruptible(() => ReadAsync(body, buffer, idle), idle, cancellationToken);
-                await writing;
+                buffer ??= ArrayPool<byte>.Shared.Rent(BufferSize);
+                var room = buffer.AsMemory(filled, BufferSize - filled);
+                var read = await Interruptible(() => ReadAsync(body, room, idle), idle, cancellationToken);
+                filled += read;
+                if (filled > 0 && (read == 0 || filled == BufferSize))
+                {
+                    await batch.AddAsync(buffer, filled, cancellationToken);
+                    (buffer, filled) = (null, 0);
+                }
                 if (read == 0) break;
-                writing = WriteAsync(file, buffer.AsMemory(0, read), cancellationToken);
             }
+        }
+        catch (CloudStorageException) when (filled > 0)
+        {
+            // The bytes of a broken transfer are kept too, so that a link that breaks often still gets ahead.
+            await batch.AddAsync(buffer!, filled, cancellationToken);
+            buffer = null;
+            throw;
         }
         finally
         {
-            // Never leave a write running into a file that the next attempt truncates or the caller deletes.
-            await writing.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            if (buffer is not null) ArrayPool<byte>.Shared.Return(buffer);
+            // Keeps what arrived before a failure (a retry resumes after it) and never leaves a write running into a
+            // file that the next attempt truncates or the caller deletes; a disk failure outranks the network's.
+            batch.Complete();
+            await batch.Stored;
         }
-        if (expected is { } length && written != length)
-            throw new CloudStorageException($"Download of {source} ended after {written} of {length} bytes");
-        if (md5 is not null && !string.Equals(Convert.ToHexStringLower(hash.GetHashAndReset()), md5, StringComparison.OrdinalIgnoreCase))
+        if (expected is { } length && writer.Written != length)
+            throw new CloudStorageException($"Download of {source} ended after {writer.Written} of {length} bytes");
+        if (md5 is not null && !writer.Matches(md5))
         {
-            StartOver(file);
+            writer.StartOver();
             throw new CloudStorageException($"Download of {source}: the bytes received do not match the object's MD5");
         }
     }
 
-    async Task WriteAsync(SafeFileHandle file, ReadOnlyMemory<byte> chunk, CancellationToken cancellationToken)
-    {
-        await RandomAccess.WriteAsync(file, chunk, written, cancellationToken);
-        // After the write's await, so that the hash runs beside the read of the next chunk.
-        hash.AppendData(chunk.Span);
-        written += chunk.Length;
-        progress?.Report(written);
-    }
-
-    async Task<HttpResponseMessage> SendAsync(CallTimer idle)
+    async Task<HttpResponseMessage> SendAsync(HashingWriter writer, CallTimer idle)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(app.Endpoint, StorageAddress.ApiPath(source.Bucket, "object", source.Path)));
-        if (written > 0 && version is not null)
+        if (writer.Written > 0 && version is not null)
         {
-            request.Headers.Range = new RangeHeaderValue(written, null);
+            request.Headers.Range = new RangeHeaderValue(writer.Written, null);
             request.Headers.IfRange = new RangeConditionHeaderValue(version);
         }
         idle.Restart();
@@ -139,12 +143,12 @@ sealed class FileDownload
     }
 
     /// <summary>Keeps the bytes already written when the answer continues them, else starts the file over. Returns the expected total.</summary>
-    long? StartWriting(HttpResponseMessage response, SafeFileHandle file)
+    long? StartWriting(HttpResponseMessage response, HashingWriter writer)
     {
         if (response.StatusCode == HttpStatusCode.PartialContent
-            && response.Content.Headers.ContentRange is { From: { } from, Length: { } total } && from == written)
+            && response.Content.Headers.ContentRange is { From: { } from, Length: { } total } && from == writer.Written)
             return total;
-        StartOver(file);
+        writer.StartOver();
         if (response.StatusCode != HttpStatusCode.OK)
         {
             version = null;
@@ -153,18 +157,10 @@ sealed class FileDownload
         return response.Content.Headers.ContentLength;
     }
 
-    void StartOver(SafeFileHandle file)
-    {
-        written = 0;
-        RandomAccess.SetLength(file, 0);
-        hash.Dispose();
-        hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-    }
-
-    static async Task<int> ReadAsync(Stream body, byte[] buffer, CallTimer idle)
+    static async Task<int> ReadAsync(Stream body, Memory<byte> room, CallTimer idle)
     {
         idle.Restart();
-        return await body.ReadAsync(buffer, idle.Token);
+        return await body.ReadAsync(room, idle.Token);
     }
 
     /// <summary>Runs a network step, turning a lost connection or a stalled transfer into a retryable failure.</summary>

@@ -132,6 +132,24 @@ public sealed class LibraryViewTests
         Assert.Contains(app.App.Log.Texts, t => t.Contains("cannot be decoded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void An_object_picture_only_in_the_store_is_fetched_once_and_then_is_the_card_picture()
+    {
+        using var app = new LibraryApp();
+        Cloud.CloudFolder.WriteObject(app.App.CloudData, "ObjectsImages/" + LibraryApp.Kayak + "_Object.jpg", Cloud.CloudFolder.Jpeg(6, size: 32));
+
+        app.OpenObjects();
+        var kayak = app.Block(LibraryApp.Kayak);
+        Assert.True(app.Host.RunUntil(() => kayak.resourceImage.Sprite!.Texture.Width == 32), "the fetched picture never came");
+        app.App.OnMainThread(app.Library.HideResourcesManager);
+        app.OpenObjects();
+
+        Assert.Equal(32, kayak.resourceImage.Sprite!.Texture.Width);
+        Assert.Single(app.App.Log.Texts, t => t == "DownloadFileHard - Downloaded " + ObjectImage(LibraryApp.Kayak));
+        // Pictures the store lacks leave the target picture in place.
+        Assert.Same(app.Block(LibraryApp.Chair).LibraryItemModel.TargetSprite, app.Block(LibraryApp.Chair).resourceImage.Sprite);
+    }
+
     private static string ObjectImage(string name) =>
         new Orvanta.AssetResources.DownloadResource(Orvanta.AssetResources.DownloadResource.ResourceType.ObjectImage, name + "_Object.jpg").FullPathLocal;
 

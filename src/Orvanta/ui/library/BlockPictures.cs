@@ -3,7 +3,10 @@ using Orvanta.AssetResources;
 using Orvanta.Engine;
 using Orvanta.Extensions;
 
-/// <summary>The card picture of a block: the object's rendered picture where the device has one, else its target picture.</summary>
+/// <summary>
+/// The card picture of a block: the object's rendered picture where the device has one, else its target picture until
+/// the rendered one has been fetched from the store.
+/// </summary>
 internal static class BlockPictures
 {
     private static Pictures State => SceneRuntime.Current.State.Get<Pictures>();
@@ -17,7 +20,33 @@ internal static class BlockPictures
             : [];
     }
 
-    public static Sprite CardPicture(LibraryItemModel model)
+    /// <summary>Puts the block's card picture on it; a picture the device lacks is fetched once and put on when it arrives.</summary>
+    public static void Show(LibraryItemView block, LibraryItemModel model)
+    {
+        block.resourceImage.Sprite = CardPicture(model);
+        var state = State;
+        var resource = model.DatabaseAsset.GetObjectImageResource();
+        if (state.OnDevice.Contains(resource.FileName) || !state.Fetching.Add(resource.FileName)) return;
+        state.Waiting.Enqueue((block, model, resource));
+        if (state.Waiting.Count == 1) FetchWaitingAsync(state).Forget();
+    }
+
+    /// <summary>One picture at a time, so that opening a large catalogue asks the store for nothing all at once.</summary>
+    private static async Task FetchWaitingAsync(Pictures state)
+    {
+        while (state.Waiting.TryPeek(out var next))
+        {
+            var (block, model, resource) = next;
+            await CloudStorage.DownloadFileSmart(resource);
+            state.Waiting.Dequeue();
+            if (!File.Exists(resource.FullPathLocal)) continue;
+            state.OnDevice.Add(resource.FileName);
+            // The ground view shows ground pictures, and the block may show another model by now.
+            if (block.LibraryItemModel == model && block.AugmentView.Enabled) block.resourceImage.Sprite = CardPicture(model);
+        }
+    }
+
+    private static Sprite CardPicture(LibraryItemModel model)
     {
         var state = State;
         var resource = model.DatabaseAsset.GetObjectImageResource();
@@ -52,5 +81,9 @@ internal static class BlockPictures
     {
         public readonly ConcurrentDictionary<string, Sprite> Decoded = new(StringComparer.Ordinal);
         public HashSet<string> OnDevice = [];
+        /// <summary>Pictures asked of the store in this scene, so that each is asked once.</summary>
+        public readonly HashSet<string> Fetching = new(StringComparer.Ordinal);
+        /// <summary>Blocks whose picture is still to come, the first one being fetched.</summary>
+        public readonly Queue<(LibraryItemView Block, LibraryItemModel Model, DownloadResource Resource)> Waiting = new();
     }
 }

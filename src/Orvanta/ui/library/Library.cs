@@ -139,7 +139,6 @@ public class Library : Singleton<Library>
 
     public static void SetLibraryItemViewValues(LibraryItemView libraryItemView, LibraryItemModel model)
     {
-        libraryItemView.resourceImage.Sprite = BlockPictures.CardPicture(model);
         libraryItemView.actionButtonImage.GameObject.SetActive(true);
         libraryItemView.shareButtonImage.GameObject.SetActive(true);
         libraryItemView.AreaView.CanHandlePointer = false;
@@ -147,6 +146,7 @@ public class Library : Singleton<Library>
         libraryItemView.AugmentView.Enable();
         libraryItemView.SetActionImage(model.IsDownloaded);
         libraryItemView.LibraryItemModel = model;
+        BlockPictures.Show(libraryItemView, model);
     }
 
     private void RefreshCategory()
