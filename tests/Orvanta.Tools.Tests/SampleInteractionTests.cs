@@ -93,4 +93,23 @@ public sealed class SampleInteractionTests
         Assert.Same(link.GameObject, collider.GameObject);
         Assert.True(collider.Size.X > collider.Size.Z && collider.Size.Y > 0, $"collider {collider.Size}");
     }
+
+    [Fact]
+    public void The_chair_comes_in_two_variants_and_only_the_chair_has_styles_one_texture_each_on_its_cushion()
+    {
+        var template = Template("12_Chair");
+        var variants = Assert.Single(template.GetComponentsInChildren<MultiModels>(includeInactive: true));
+
+        Assert.Equal(2, variants.models.Length);
+        Assert.Equal(variants.models.Length, variants.sprites.Length);
+        Assert.All(variants.sprites, Assert.NotNull);
+        var (chair, stool) = (variants.models[0], variants.models[1]);
+        Assert.NotEmpty(stool.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        Assert.Null(stool.GetComponentInChildren<ICustomizable>(includeInactive: true));
+        var styles = Assert.IsType<Styleable>(chair.GetComponent<ICustomizable>());
+        var cushion = Assert.Single(styles.styles);
+        Assert.Equal("cushion", cushion.renderer!.GameObject.Name);
+        Assert.Equal(styles.stylesAmount, cushion.textures.Count);
+        Assert.Equal(3, cushion.textures.Distinct().Count());
+    }
 }

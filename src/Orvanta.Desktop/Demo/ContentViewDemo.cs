@@ -7,7 +7,7 @@ using Orvanta.Tracking.Emulation;
 /// Walks the real road of one catalogue entry in the virtual room, as a user would: the phone looks at the entry's
 /// picture, the download offer is accepted, and once the content is ready the phone looks away and back again, at a
 /// three-quarter view, so the content shows on its picture. "NAME:element-N" then presses the content's N-th switch
-/// button (from 0) and "NAME:style-N" its N-th style button, as a user would once the controls are there.
+/// button (from 0), "NAME:style-N" its N-th style button and "NAME:variant-N" its N-th variant button, as a user would once the controls are there.
 /// </summary>
 internal sealed class ContentViewDemo : Behaviour
 {
@@ -36,23 +36,23 @@ internal sealed class ContentViewDemo : Behaviour
         demo.press = press;
     }
 
-    /// <exception cref="ArgumentException">The button is not named element-N or style-N.</exception>
+    /// <exception cref="ArgumentException">The button is not named element-N, style-N or variant-N.</exception>
     public static (string Picture, (string Column, int Index)? Press) Parse(string view)
     {
         var colon = view.IndexOf(':');
         if (colon < 0) return (view, null);
         var button = view[(colon + 1)..];
         var dash = button.LastIndexOf('-');
-        return dash > 0 && int.TryParse(button.AsSpan(dash + 1), out var index) && button[..dash] is "element" or "style"
+        return dash > 0 && int.TryParse(button.AsSpan(dash + 1), out var index) && button[..dash] is "element" or "style" or "variant"
             ? (view[..colon], (button[..dash], index))
-            : throw new ArgumentException($"{view}: a button is named element-N or style-N");
+            : throw new ArgumentException($"{view}: a button is named element-N, style-N or variant-N");
     }
 
     /// <summary>The press once its button is shown.</summary>
     private IEnumerator Press((string Column, int Index) button)
     {
         var ui = UI.Instance!;
-        var column = button.Column == "element" ? ui.stateButtons : ui.customizableButtons;
+        var column = button.Column switch { "element" => ui.stateButtons, "style" => ui.customizableButtons, _ => ui.multiModelsButtons };
         while (column.Count <= button.Index) yield return null;
         column[button.Index].GetComponent<Orvanta.Engine.UI.Button>()!.OnClick.Invoke();
     }

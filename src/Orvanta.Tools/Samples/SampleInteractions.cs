@@ -22,6 +22,7 @@ internal static class SampleInteractions
         ["Sofa"] = Sofa,
         ["Teapot"] = Teapot,
         ["Boat"] = Boat,
+        ["Chair"] = Chair,
     };
 
     public static void Author(SampleEntry entry, SampleManifest sample)
@@ -207,6 +208,82 @@ internal static class SampleInteractions
         Cv2.Rectangle(picture, new Rect(28, 40, 60, 60), white, 8, LineTypes.AntiAlias);
         Cv2.Rectangle(picture, new Rect(62, 22, 46, 46), new Scalar(0xb2, 0x6f, 0x1f), -1);
         Cv2.ArrowedLine(picture, new Point(58, 70), new Point(102, 26), white, 8, LineTypes.AntiAlias, 0, 0.35);
+        return picture.ImEncode(".png");
+    }
+
+    /// <summary>
+    /// Two variants: the dining chair, whose cushion takes three fabric patterns, and the painted stool, which has no
+    /// styles, standing where the chair stands.
+    /// </summary>
+    private static void Chair(SampleManifest sample)
+    {
+        const string stool = "stool";
+        var files = ModelFiles.Collect(Path.Combine(SampleObjects.FurnitureFolder, "painted_wooden_stool_1k.gltf"), stool);
+        foreach (var (name, bytes) in files) sample.AddFile(name, bytes);
+        sample.Add("models", stool, files[0].Key);
+        var (min, max) = SampleObjects.Bounds(files);
+        var scale = (float)sample.Model["scale"]![0]!;
+        sample.AddChild(new JsonObject
+        {
+            ["name"] = "Stool", ["model"] = stool, ["active"] = false,
+            ["position"] = Vector(new Vector3(-(min.X + max.X) / 2, -min.Y, -(min.Z + max.Z) / 2) * scale),
+            ["scale"] = Vector(new Vector3(scale)),
+        });
+
+        var patterns = new JsonArray();
+        foreach (var (name, draw) in Patterns)
+        {
+            sample.Add("textures", name, $"styles/{name}.png");
+            sample.AddFile($"styles/{name}.png", Pattern(draw));
+            patterns.Add(Ref("texture", name));
+        }
+        sample.Model["components"] = new JsonArray(Component("Styleable", new JsonObject
+        {
+            ["stylesAmount"] = Patterns.Length,
+            ["styles"] = new JsonArray(new JsonObject { ["renderer"] = Ref("object", $"{ModelPackage.ModelObjectName}/chair/cushion"), ["textures"] = patterns }),
+        }));
+
+        foreach (var (name, draw) in new (string, Action<Mat>)[] { ("chair picture", DrawChair), ("stool picture", DrawStool) })
+        {
+            sample.Add("textures", name, $"pictures/{name.Replace(' ', '-')}.png");
+            sample.AddFile($"pictures/{name.Replace(' ', '-')}.png", Pattern(draw));
+            sample.Add("sprites", name, name);
+        }
+        sample.AddRootComponent("MultiModels", new JsonObject
+        {
+            ["models"] = new JsonArray(Ref("object", ModelPackage.ModelObjectName), Ref("object", "Stool")),
+            ["sprites"] = new JsonArray(Ref("sprite", "chair picture"), Ref("sprite", "stool picture")),
+        });
+    }
+
+    /// <summary>Light patterns, so that the cushion's own colour shows through them.</summary>
+    private static readonly (string Name, Action<Mat> Draw)[] Patterns =
+    [
+        ("plain", _ => { }),
+        ("checks", m => { for (var y = 0; y < 8; y++) for (var x = 0; x < 8; x++) if ((x + y) % 2 == 0) Cv2.Rectangle(m, new Rect(x * 16, y * 16, 16, 16), new Scalar(150, 150, 150), -1); }),
+        ("stripes", m => { for (var x = 0; x < 128; x += 32) Cv2.Rectangle(m, new Rect(x, 0, 14, 128), new Scalar(90, 90, 90), -1); }),
+    ];
+
+    private static readonly Scalar Ink = new(0x42, 0x31, 0x2d);
+
+    private static void DrawChair(Mat m)
+    {
+        Cv2.Line(m, new Point(40, 20), new Point(40, 110), Ink, 9, LineTypes.AntiAlias);
+        Cv2.Line(m, new Point(40, 68), new Point(92, 68), Ink, 9, LineTypes.AntiAlias);
+        Cv2.Line(m, new Point(92, 68), new Point(92, 110), Ink, 9, LineTypes.AntiAlias);
+    }
+
+    private static void DrawStool(Mat m)
+    {
+        Cv2.Ellipse(m, new Point(64, 40), new Size(38, 10), 0, 0, 360, Ink, -1, LineTypes.AntiAlias);
+        foreach (var x in new[] { 36, 64, 92 }) Cv2.Line(m, new Point(64 + (x - 64) / 2, 46), new Point(x, 112), Ink, 8, LineTypes.AntiAlias);
+    }
+
+    /// <summary>A white 128-pixel square with a drawing on it.</summary>
+    private static byte[] Pattern(Action<Mat> draw)
+    {
+        using var picture = new Mat(128, 128, MatType.CV_8UC3, Scalar.White);
+        draw(picture);
         return picture.ImEncode(".png");
     }
 
