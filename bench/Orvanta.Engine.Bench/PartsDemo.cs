@@ -74,7 +74,7 @@ public sealed class PartsDemo : IBenchmark
         {
             Path = "Hinge",
             Rotation = new QuaternionCurve(new(0, Quaternion.Identity), new(0.5f, Quaternion.Identity),
-                new(2f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.6f))),
+                new(2f, Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, -MathF.PI * 0.6f))),
         });
         var player = cabinet.GameObject.AddComponent<Animation>();
         player.Clip = swing;
@@ -130,7 +130,7 @@ public sealed class PartsDemo : IBenchmark
         var sign = new GameObject("Sign").AddComponent<SpriteRenderer>();
         sign.Sprite = new Sprite(picture, new Rect(0, 0, 64, 40), new Vector2(0.5f, 0.5f), pixelsPerUnit: 40);
         sign.Transform.Position = at;
-        sign.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.4f);
+        sign.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, -0.4f);
     }
 
     /// <summary>A bar of 8 rings bound to two bones; a looping clip bends the upper bone.</summary>
@@ -178,7 +178,7 @@ public sealed class PartsDemo : IBenchmark
         {
             var a = corners[side];
             var b = corners[(side + 1) % 4];
-            var normal = Vector3.Normalize(Vector3.Cross(b - a, Vector3.UnitY));
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, MathUtil.WorldUp));
             int start = vertices.Count;
             for (int r = 0; r <= rings; r++)
             {

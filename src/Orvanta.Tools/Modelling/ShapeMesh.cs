@@ -1,4 +1,5 @@
 using System.Numerics;
+using MathUtil = Orvanta.Engine.MathUtil;
 
 namespace Orvanta.Tools.Modelling;
 
@@ -13,7 +14,7 @@ public sealed class ShapeMesh
     public int Add(Vector3 position, Vector3 normal, Vector2 uv)
     {
         Positions.Add(position);
-        Normals.Add(normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY);
+        Normals.Add(normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : MathUtil.WorldUp);
         Uvs.Add(uv);
         return Positions.Count - 1;
     }

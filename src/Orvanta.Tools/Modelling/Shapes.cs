@@ -1,4 +1,5 @@
 using System.Numerics;
+using MathUtil = Orvanta.Engine.MathUtil;
 
 namespace Orvanta.Tools.Modelling;
 
@@ -21,8 +22,8 @@ public static class Shapes
             }
         mesh.Grid(points, wrapU: true);
         if (profile[0] == profile[^1]) return mesh; // a closed profile (a ring, a shade with its wall) needs no caps
-        if (profile[0].X > 1e-4f) mesh.Cap(Row(points, 0), -Vector3.UnitY);
-        if (profile[^1].X > 1e-4f) mesh.Cap(Row(points, profile.Count - 1), Vector3.UnitY);
+        if (profile[0].X > 1e-4f) mesh.Cap(Row(points, 0), -MathUtil.WorldUp);
+        if (profile[^1].X > 1e-4f) mesh.Cap(Row(points, profile.Count - 1), MathUtil.WorldUp);
         return mesh;
     }
 
@@ -106,8 +107,8 @@ public static class Shapes
         var length = Vector3.Distance(from, to);
         var rod = Lathe([new(radiusFrom, 0), new(radiusTo, length)], segments);
         var axis = Vector3.Normalize(to - from);
-        var rotation = Vector3.Cross(Vector3.UnitY, axis) is var cross && cross.LengthSquared() > 1e-8f
-            ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(cross), MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, axis), -1, 1)))
+        var rotation = Vector3.Cross(MathUtil.WorldUp, axis) is var cross && cross.LengthSquared() > 1e-8f
+            ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(cross), MathF.Acos(Math.Clamp(Vector3.Dot(MathUtil.WorldUp, axis), -1, 1)))
             : (axis.Y < 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity);
         return Moved(rod, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(from));
     }

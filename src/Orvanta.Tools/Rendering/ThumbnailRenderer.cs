@@ -49,7 +49,7 @@ public static class ThumbnailRenderer
                 for (var i = 0; i + 2 < t.Length; i += 3)
                 {
                     Vector3 P(int k) => Vector3.Transform(mesh.Vertices[k], world);
-                    Vector3 N(int k) => k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], world)) : Vector3.UnitY;
+                    Vector3 N(int k) => k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], world)) : MathUtil.WorldUp;
                     Vector2 U(int k) => k < mesh.Uv.Length ? mesh.Uv[k] : Vector2.Zero;
                     triangles.Add(new Triangle(P(t[i]), P(t[i + 1]), P(t[i + 2]), N(t[i]), N(t[i + 1]), N(t[i + 2]), U(t[i]), U(t[i + 1]), U(t[i + 2]), material));
                 }
@@ -74,7 +74,7 @@ public static class ThumbnailRenderer
         var fit = MathF.Min(fov, 2 * MathF.Atan(MathF.Tan(fov / 2) * aspect));
         var distance = radius / MathF.Sin(fit / 2) * 1.02f;
         var eye = centre + direction * distance;
-        return (Matrix4x4.CreateLookAt(eye, centre, Vector3.UnitY),
+        return (Matrix4x4.CreateLookAt(eye, centre, MathUtil.WorldUp),
                 Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, distance * 0.05f, distance + radius * 2), eye);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MathUtil = Orvanta.Engine.MathUtil;
 using System.Text.Json.Nodes;
 using Orvanta.Tools.Content;
 using OpenCvSharp;
@@ -93,7 +94,7 @@ internal static class SampleInteractions
         foreach (var (name, rest, opened) in doors)
         {
             var node = scene.CreateNode(name);
-            Quaternion At(float t) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(rest + (opened - rest) * (0.5f - 0.5f * MathF.Cos(MathF.PI * t))));
+            Quaternion At(float t) => Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, float.DegreesToRadians(rest + (opened - rest) * (0.5f - 0.5f * MathF.Cos(MathF.PI * t))));
             var keys = Enumerable.Range(0, steps + 1).Select(i => i / (float)steps).ToList();
             open.CreateRotationChannel(node, keys.ToDictionary(t => t * seconds, At));
             close.CreateRotationChannel(node, keys.ToDictionary(t => t * seconds, t => At(1 - t)));

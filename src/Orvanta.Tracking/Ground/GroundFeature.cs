@@ -50,7 +50,7 @@ public static class GroundFeature
             float angle = MathF.Tau * i / segments, c = MathF.Cos(angle), s = MathF.Sin(angle);
             vertices[2 * i] = new Vector3(outer * c, 0, outer * s);
             vertices[2 * i + 1] = new Vector3(inner * c, 0, inner * s);
-            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+            normals[2 * i] = normals[2 * i + 1] = MathUtil.WorldUp;
             uv[2 * i] = new Vector2((float)i / segments, 0);
             uv[2 * i + 1] = new Vector2((float)i / segments, 1);
             int o = 2 * i, n = 2 * i + 1, nextO = 2 * ((i + 1) % segments), nextN = nextO + 1;

@@ -27,12 +27,12 @@ public sealed class ClipTests
     [Fact]
     public void Rotations_turn_the_short_way_at_an_even_speed()
     {
-        var from = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Radians(170));
-        var to = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Radians(-170));
+        var from = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, MathUtil.Radians(170));
+        var to = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, MathUtil.Radians(-170));
         var curve = new QuaternionCurve(new(0, from), new(1, to));
 
         var quarter = curve.Evaluate(0.25f);
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Radians(175));
+        var expected = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, MathUtil.Radians(175));
         Assert.True(MathF.Abs(Quaternion.Dot(quarter, expected)) > 0.9999f, $"{quarter} is not {expected}");
     }
 
@@ -140,7 +140,7 @@ public sealed class ClipTests
         using var host = new HeadlessHost();
         var model = new GameObject("Fan");
         var blade = GameObject.Create("Blade", GameObject.Create("Hub", model.Transform).Transform).Transform;
-        var quarter = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var quarter = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, MathF.PI / 2);
         var source = new NodeAnimationClip("Spin",
         [
             new NodeAnimationChannel("Hub/Blade", NodeAnimationProperty.Translation, NodeAnimationInterpolation.Linear, [0, 2], [new(0, 0, 0, 0), new(0, 4, 0, 0)]),

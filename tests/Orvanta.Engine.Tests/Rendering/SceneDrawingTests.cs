@@ -47,7 +47,7 @@ public sealed class SceneDrawingTests(ITestOutputHelper output)
                 var spriteRenderer = new GameObject("Sign").AddComponent<SpriteRenderer>();
                 spriteRenderer.Sprite = new Sprite(picture, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), pixelsPerUnit: 8);
                 spriteRenderer.Transform.Position = new Vector3(0, -1.5f, 0);
-                spriteRenderer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI); // seen from behind
+                spriteRenderer.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, MathF.PI); // seen from behind
 
                 // In a window a sound goes to the device when there is one, silently otherwise; either way it plays on.
                 var radio = new GameObject("Radio").AddComponent<AudioSource>();

@@ -34,7 +34,7 @@ public sealed class SkinningTests
         AssertNear(new Vector3(4, 1, 0), posed.Vertices[1]);
         AssertNear(new Vector3(5, 1, 0), posed.Vertices[2]); // halfway between two bones that agree at the joint
         AssertNear(new Vector3(6, 0, 0), posed.Vertices[3]); // follows only the renderer's own transform
-        AssertNear(Vector3.UnitY, posed.Normals[1]);
+        AssertNear(MathUtil.WorldUp, posed.Normals[1]);
         Assert.Same(mesh.Triangles, posed.Triangles);
 
         EngineObject.Destroy(tip.GameObject); // a missing bone leaves its vertices where the renderer is

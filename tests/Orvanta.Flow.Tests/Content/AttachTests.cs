@@ -92,7 +92,7 @@ public sealed class AttachTests
     {
         using var app = new ContentApp((app, _) => FixturePackages.Write(Path.Combine(app.PackagesFolder, ContentApp.Chair), [ContentApp.Chair]));
         var chair = app.Resources.FindAugmentation(ContentApp.Chair);
-        chair.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1);
+        chair.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, 1);
         var floor = new GameObject("Floor");
         floor.Transform.Position = new Vector3(2, 0, 3);
 

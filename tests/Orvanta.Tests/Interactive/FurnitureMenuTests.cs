@@ -39,7 +39,7 @@ public sealed class FurnitureMenuTests : IDisposable
     {
         var piece = EngineObject.Instantiate(data.prefab!, room.Transform);
         piece.Transform.LocalPosition = at;
-        piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, 0.7f);
         piece.Transform.LocalScale = new Vector3(0.8f, 0.9f, 1.1f);
         return piece.GetComponent<InteractiveFurniture>()!;
     }

@@ -82,7 +82,7 @@ public sealed class MotionTests : IDisposable
         scene.Step();
 
         var expected = -degrees * Rotatable.AxisPerPixel * 10;
-        Assert.Equal(expected, AngleAbout(floorObject.Transform.LocalRotation, Vector3.UnitY), 2);
+        Assert.Equal(expected, AngleAbout(floorObject.Transform.LocalRotation, MathUtil.WorldUp), 2);
     }
 
     [Fact]

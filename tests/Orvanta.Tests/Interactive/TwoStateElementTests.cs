@@ -141,7 +141,7 @@ public sealed class TwoStateElementTests : IDisposable
         var clip = new AnimationClip("swing " + toDegrees) { WrapMode = WrapMode.Loop };
         clip.SetCurves(new TransformCurves
         {
-            Rotation = new QuaternionCurve(new Keyframe<Quaternion>(0, Quaternion.Identity), new Keyframe<Quaternion>(0.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, toDegrees * MathF.PI / 180))),
+            Rotation = new QuaternionCurve(new Keyframe<Quaternion>(0, Quaternion.Identity), new Keyframe<Quaternion>(0.5f, Quaternion.CreateFromAxisAngle(MathUtil.WorldUp, toDegrees * MathF.PI / 180))),
         });
         return clip;
     }
