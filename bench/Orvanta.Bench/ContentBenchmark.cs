@@ -28,18 +28,9 @@ public sealed class ContentBenchmark : IBenchmark
             SampleCloudData.EnsureBuilt(cloud);
             File.WriteAllText(Path.Combine(cloud, "database.json"), """{"Objects": [], "Videos": []}""");
         });
-        using var platform = world.AppPlatform("content");
-        var window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        using EngineHost host = window
-            ? new WindowHost(new WindowOptions { Title = "Content benchmark" }, platform)
-            : new HeadlessHost(platform: platform);
-        void Step()
-        {
-            if (host is HeadlessHost headless) headless.Step();
-            else host.Frame();
-        }
-        MainScene.Compose(host.Scene);
-        while (LoadingPanel.Instance) Step();
+        using var app = BenchApp.Start(world, "content", "Content benchmark");
+        var window = app.InWindow;
+        void Step() => app.Step();
 
         var packages = CopyToDevice(Path.Combine(SampleCloudData.BucketPath(world.CloudData), "Resources"));
         var bytes = packages.Sum(p => new FileInfo(p.FullPathLocal).Length);

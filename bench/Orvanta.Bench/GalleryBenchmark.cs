@@ -17,18 +17,9 @@ public sealed class GalleryBenchmark : IBenchmark
     {
         int count = Figures.Option(args, "--photos", 200);
         await using var world = await BenchWorld.StartAsync(cloud => File.WriteAllText(Path.Combine(cloud, "database.json"), """{"Objects": [], "Videos": []}"""));
-        using var platform = world.AppPlatform("gallery");
-        var window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        using EngineHost host = window
-            ? new WindowHost(new WindowOptions { Title = "Gallery benchmark" }, platform)
-            : new HeadlessHost(platform: platform);
-        void Step()
-        {
-            if (host is HeadlessHost headless) headless.Step();
-            else host.Frame();
-        }
-        MainScene.Compose(host.Scene);
-        while (LoadingPanel.Instance) Step();
+        using var app = BenchApp.Start(world, "gallery", "Gallery benchmark");
+        var window = app.InWindow;
+        void Step() => app.Step();
 
         var album = Directory.CreateDirectory(GalleryAlbums.GetAlbumPath(Game.AlbumName)).FullName;
         WritePhotos(album, count, Screen.Width, Screen.Height);
