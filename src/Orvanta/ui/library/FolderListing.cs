@@ -6,14 +6,14 @@ using Orvanta.AssetResources;
 /// </summary>
 internal sealed class FolderListing
 {
-    private readonly Dictionary<string, Dictionary<string, long>> folders = new(StringComparer.Ordinal);
+    /// <summary>Each kind of file has one folder.</summary>
+    private readonly Dictionary<DownloadResource.ResourceType, Dictionary<string, long>> folders = new();
 
     /// <summary>The size of the resource's local file, or null when the device lacks it.</summary>
     public long? LengthOf(in DownloadResource resource)
     {
-        var path = resource.FullPathLocal;
-        var folder = path[..^resource.FileName.Length];
-        if (!folders.TryGetValue(folder, out var files)) folders[folder] = files = List(folder);
+        if (!folders.TryGetValue(resource.Type, out var files))
+            folders[resource.Type] = files = List(resource.FullPathLocal[..^resource.FileName.Length]);
         return files.TryGetValue(resource.FileName, out var length) ? length : null;
     }
 
