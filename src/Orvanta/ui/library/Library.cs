@@ -56,6 +56,7 @@ public class Library : Singleton<Library>
             FillResourcesViews(files);
             PrepareGridLayout();
         }
+        EngineLog.Info($"Library shown: {resourcesViews.Count} blocks");
     }
 
     public void ShowAreas()
