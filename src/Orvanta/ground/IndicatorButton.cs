@@ -28,12 +28,12 @@ public class IndicatorButton : Behaviour
     }
 
     /// <summary>
-    /// Made hidden at the bottom right of the object controls, which both layouts share, above the scale slider;
-    /// <see cref="Areas"/> shows it with a floor object.
+    /// Made hidden in the bottom right corner of the object controls, which both layouts share, in a row with the
+    /// photo buttons in portrait; <see cref="Areas"/> shows it with a floor object.
     /// </summary>
     public static GameObject Compose(Transform objectControls)
     {
-        var rt = Widgets.At("IndicatorButton", objectControls, new Vector2(1, 0), new Vector2(-40, 430), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
+        var rt = Widgets.At("IndicatorButton", objectControls, new Vector2(1, 0), new Vector2(-40, 40), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
         rt.Pivot = new Vector2(1, 0);
         var button = Widgets.IconButton(rt, OffIcon.Value, Color.White, Theme.Bar, 0.6f);
         button.Colors = Widgets.Solid;
