@@ -24,6 +24,7 @@ internal static class SampleInteractions
         ["Teapot"] = Teapot,
         ["Boat"] = Boat,
         ["Chair"] = Chair,
+        ["Fridge"] = Fridge,
     };
 
     public static void Author(SampleEntry entry, SampleManifest sample)
@@ -255,6 +256,45 @@ internal static class SampleInteractions
             ["models"] = new JsonArray(Ref("object", ModelPackage.ModelObjectName), Ref("object", "Stool")),
             ["sprites"] = new JsonArray(Ref("sprite", "chair picture"), Ref("sprite", "stool picture")),
         });
+    }
+
+    /// <summary>The handles' finishes that the fridge steps through, after its own chrome.</summary>
+    public static readonly (string Name, string Colour)[] HandleFinishes = [("brass", "#f2c84e"), ("copper", "#ec8048"), ("black", "#26262a")];
+
+    /// <summary>
+    /// The fridge's handles stepping through three finishes and back to chrome. The switch shows a second version of
+    /// the fridge whose body and metal parts are one mesh of two sub-meshes, so that the finish goes in its second
+    /// material slot; the fridge as modelled is the first version, marked for the switch to find.
+    /// </summary>
+    private static void Fridge(SampleManifest sample)
+    {
+        const string finishes = "fridge-finishes";
+        var parts = Modelling.SampleModels.All["fridge"]();
+        var body = parts.Single(p => p.Name == "body");
+        var seam = parts.Single(p => p.Name == "door seam");
+        var metal = new Modelling.ShapeMesh();
+        foreach (var part in parts.Where(p => p != body && p != seam)) metal.Append(part.Mesh, Matrix4x4.Identity);
+        var chrome = parts.First(p => p.Name == "door handle");
+        sample.Add("models", finishes, $"{ModelPackage.ModelFolder}/{finishes}.glb");
+        sample.AddFile($"{ModelPackage.ModelFolder}/{finishes}.glb", Modelling.ModelWriter.Glb(
+        [
+            new Modelling.ModelNodeParts("fridge", [body, chrome with { Name = "metal", Mesh = metal }]),
+            new Modelling.ModelNodeParts("door seam", [seam]),
+        ]));
+        var version = new JsonObject { ["name"] = "Finished handles", ["model"] = finishes, ["active"] = false };
+        foreach (var key in new[] { "position", "rotation", "scale" })
+            if (sample.Model[key] is { } value) version[key] = value.DeepClone();
+        sample.AddFirstChild(version);
+        sample.Model["components"] = new JsonArray(Component("IgnoreByLightSwitch"));
+
+        var steps = new JsonArray();
+        foreach (var (name, colour) in HandleFinishes)
+        {
+            sample.Add("materials", name, new JsonObject { ["colour"] = colour });
+            steps.Add(Ref("material", name));
+        }
+        sample.Add("assets", "handles", new JsonObject { ["type"] = "MultiStateSwitch", ["fields"] = new JsonObject { ["materials"] = steps } });
+        sample.Elements("handles");
     }
 
     /// <summary>Light patterns, so that the cushion's own colour shows through them.</summary>
