@@ -156,9 +156,10 @@ internal static class SampleInteractions
             ["position"] = Vector(spout),
             ["components"] = new JsonArray(Component("ParticleSystem", new JsonObject
             {
-                // Sized for the set on its picture, where the pot stands about a centimetre and a half tall.
-                ["EmissionRate"] = 30, ["Lifetime"] = 1.8, ["StartSpeed"] = 0.012, ["StartSize"] = 0.006, ["SpreadAngle"] = 20,
-                ["Gravity"] = new JsonArray(0, 0.004, 0), ["StartColor"] = "#ffffffd8", ["MaxParticles"] = 100,
+                // Sized for the set on its picture, where the pot stands about a centimetre and a half tall: puffs about
+                // the spout's own size, rising a few pot heights before they go, so that a phone at arm's length sees them.
+                ["EmissionRate"] = 36, ["Lifetime"] = 2.4, ["StartSpeed"] = 0.016, ["StartSize"] = 0.014, ["SpreadAngle"] = 14,
+                ["Gravity"] = new JsonArray(0, 0.008, 0), ["StartColor"] = "#ffffffc0", ["MaxParticles"] = 120,
             })),
         });
         sample.Add("assets", "steam", new JsonObject { ["type"] = "ParticlesTwoStateElement" });
