@@ -261,7 +261,7 @@ internal static class SampleInteractions
     }
 
     /// <summary>The handles' finishes that the fridge steps through, after its own chrome.</summary>
-    public static readonly (string Name, string Colour)[] HandleFinishes = [("brass", "#f2c84e"), ("copper", "#ec8048"), ("black", "#26262a")];
+    private static readonly (string Name, string Colour)[] HandleFinishes = [("brass", "#f2c84e"), ("copper", "#ec8048"), ("black", "#26262a")];
 
     /// <summary>
     /// The fridge's handles stepping through three finishes and back to chrome. The switch shows a second version of
