@@ -30,11 +30,13 @@ public sealed class SamplePackageTests
         var printed = RoomLayout.Sample().Pictures.Single(p => p.Name == name).Width;
         var footprint = MathF.Max(max.X - min.X, max.Z - min.Z);
         Assert.InRange(footprint, 0, printed * 1.001f);
-        // Its true size shrunk by the floor table's value, unless that would not fit: then nine tenths of the picture.
+        // The model at its true size shrunk by the floor table's value, unless that would not fit: then nine tenths
+        // of the picture (parts a package adds around it, such as a table's chairs, aside).
         var (realMin, realMax) = SampleObjects.Bounds(SampleObjects.ModelFilesOf(entry));
         var realFootprint = MathF.Max(realMax.X - realMin.X, realMax.Z - realMin.Z);
-        var floorFootprint = realFootprint / FloorScaleNumbers.Scales[EntryName.NumberOf(name)!.Value];
-        Assert.Equal(MathF.Min(floorFootprint, 0.9f * printed), footprint, 0.001f * printed);
+        var expected = MathF.Min(1 / FloorScaleNumbers.Scales[EntryName.NumberOf(name)!.Value], 0.9f * printed / realFootprint);
+        var model = template.Transform.Find(ModelPackage.ModelObjectName)!;
+        Assert.Equal(expected, model.LocalScale.X, expected * 0.001f);
         Assert.InRange((min + max).X / 2, -0.001f, 0.001f); // centred on the picture
         Assert.InRange((min + max).Z / 2, -0.001f, 0.001f);
         Assert.InRange(min.Y, -0.001f * printed, 0.001f * printed); // stands on the picture
