@@ -30,13 +30,12 @@ public sealed class SamplePackageTests
         var printed = RoomLayout.Sample().Pictures.Single(p => p.Name == name).Width;
         var footprint = MathF.Max(max.X - min.X, max.Z - min.Z);
         Assert.InRange(footprint, 0, printed * 1.001f);
-        // The model at its true size shrunk by the floor table's value, unless that would not fit: then nine tenths
-        // of the picture (parts a package adds around it, such as a table's chairs, aside).
-        var (realMin, realMax) = SampleObjects.Bounds(SampleObjects.ModelFilesOf(entry));
-        var realFootprint = MathF.Max(realMax.X - realMin.X, realMax.Z - realMin.Z);
-        var expected = MathF.Min(1 / FloorScaleNumbers.Scales[EntryName.NumberOf(name)!.Value], 0.9f * printed / realFootprint);
+        // Under the root the model is its true size shrunk by the floor table's value; the root fits it to the picture.
+        var expected = SampleObjects.FloorScale(entry);
         var model = template.Transform.Find(ModelPackage.ModelObjectName)!;
         Assert.Equal(expected, model.LocalScale.X, expected * 0.001f);
+        var largest = MathF.Max(max.Y - min.Y, footprint);
+        Assert.InRange(largest, printed * 0.85f, printed * 1.001f); // nine tenths of it, a set's added parts aside
         Assert.InRange((min + max).X / 2, -0.001f, 0.001f); // centred on the picture
         Assert.InRange((min + max).Z / 2, -0.001f, 0.001f);
         Assert.InRange(min.Y, -0.001f * printed, 0.001f * printed); // stands on the picture
@@ -44,7 +43,7 @@ public sealed class SamplePackageTests
 
     public static TheoryData<string, string, float> TrueSizes() => new()
     {
-        // Where the floor rule fits the picture, the shown floor copy (the table value, the slider at 1) has the object's true size.
+        // The shown floor copy (its root at the table value, the slider at 1) has the object's true size.
         { "1_Sofa", "sofa_03_1k.gltf", 0 },
         { "12_Chair", "", 0.92f },
         { "26_Lamp", "", 0.53f },
@@ -52,10 +51,12 @@ public sealed class SamplePackageTests
 
     [Theory]
     [MemberData(nameof(TrueSizes))]
-    public void On_the_floor_an_object_whose_rule_fits_its_picture_has_its_true_size(string name, string furniture, float trueHeight)
+    public void On_the_floor_an_object_has_its_true_size(string name, string furniture, float trueHeight)
     {
         var entry = Sample.Objects.Single(e => e.Name == name);
-        var (min, max) = WorldBounds(Assert.Single(Package(entry).Templates));
+        var template = Assert.Single(Package(entry).Templates);
+        template.Transform.LocalScale = Vector3.One; // the floor copy replaces the root's picture scale
+        var (min, max) = WorldBounds(template);
         var floorScale = FloorScaleNumbers.Scales[EntryName.NumberOf(name)!.Value];
 
         var height = (max.Y - min.Y) * floorScale;

@@ -418,7 +418,7 @@ internal static class SampleInteractions
     /// <summary>Light patterns, so that the cushion's own colour shows through them.</summary>
     private static readonly (string Name, Action<Mat> Draw)[] Patterns =
     [
-        ("plain", _ => { }),
+        ("linen", m => { for (var i = 0; i < 128; i += 4) { Cv2.Line(m, new Point(i, 0), new Point(i, 127), new Scalar(215, 215, 215)); Cv2.Line(m, new Point(0, i + 2), new Point(127, i + 2), new Scalar(225, 225, 225)); } }),
         ("checks", m => { for (var y = 0; y < 8; y++) for (var x = 0; x < 8; x++) if ((x + y) % 2 == 0) Cv2.Rectangle(m, new Rect(x * 16, y * 16, 16, 16), new Scalar(150, 150, 150), -1); }),
         ("stripes", m => { for (var x = 0; x < 128; x += 32) Cv2.Rectangle(m, new Rect(x, 0, 14, 128), new Scalar(90, 90, 90), -1); }),
     ];

@@ -47,18 +47,25 @@ public static class SampleObjects
     }
 
     /// <summary>
-    /// The package's root scale. Shown on the floor, an object takes its number's table value as its scale (the
-    /// scale slider starts at 1 and sets it over the copy's first half); authored at one over that, it has its true
-    /// size there. Where that would not fit on its printed picture (the table is the app's, made for other models),
-    /// the picture wins: the object fills nine tenths of its width.
+    /// The model's scale under the template's root. Shown on the floor, the root takes its number's table value as
+    /// its scale (the slider starts at 1), so authored at one over that value the object has its true size there.
     /// </summary>
-    public static float Scale(SampleEntry entry, (Vector3 Min, Vector3 Max) bounds)
+    public static float FloorScale(SampleEntry entry)
     {
         var number = EntryName.NumberOf(entry.Name) ?? throw new ArgumentException($"{entry.Name} has no number");
-        var floor = 1 / FloorScaleNumbers.Scales[number];
-        var footprint = MathF.Max(bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z);
-        var width = PrintedWidth(entry.Name);
-        return footprint * floor <= width ? floor : 0.9f * width / footprint;
+        return 1 / FloorScaleNumbers.Scales[number];
+    }
+
+    /// <summary>
+    /// The template root's scale on its printed picture: the object, at its floor scale under the root, spans nine
+    /// tenths of the picture's width with its largest side, so a tall one does not tower out of view. The floor copy
+    /// replaces the root's scale, so this leaves its true size alone.
+    /// </summary>
+    public static float PictureScale(SampleEntry entry, (Vector3 Min, Vector3 Max) bounds)
+    {
+        var size = bounds.Max - bounds.Min;
+        var largest = MathF.Max(size.Y, MathF.Max(size.X, size.Z)) * FloorScale(entry);
+        return 0.9f * PrintedWidth(entry.Name) / largest;
     }
 
     public static (Vector3 Min, Vector3 Max) Bounds(IReadOnlyList<KeyValuePair<string, byte[]>> files)

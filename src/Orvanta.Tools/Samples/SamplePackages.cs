@@ -18,13 +18,14 @@ public static class SamplePackages
         var (min, max) = SampleObjects.Bounds(files);
         // Centred over the picture's centre and standing on it.
         var offset = new Vector3(-(min.X + max.X) / 2, -min.Y, -(min.Z + max.Z) / 2);
-        var scale = SampleObjects.Scale(entry, SampleInteractions.SetBounds(entry, (min, max)));
+        var scale = SampleObjects.FloorScale(entry);
         var model = new JsonObject
         {
             ["name"] = ModelPackage.ModelObjectName, ["model"] = ModelPackage.ModelId,
             ["position"] = SampleManifest.Vector(offset * scale), ["scale"] = SampleManifest.Vector(new Vector3(scale)),
         };
         var sample = new SampleManifest(entry.Name, files, model, ((min + offset) * scale, (max + offset) * scale));
+        sample.Root["scale"] = SampleManifest.Vector(new Vector3(SampleObjects.PictureScale(entry, SampleInteractions.SetBounds(entry, (min, max)))));
         SampleInteractions.Author(entry, sample);
         return PackageWriter.Write(outPath, sample.Bytes(), sample.Files);
     }

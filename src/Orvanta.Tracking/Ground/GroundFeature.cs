@@ -11,10 +11,13 @@ public static class GroundFeature
 {
     public const string TemplateName = "GroundFeature";
 
-    /// <summary>A ring 30 cm across, the size of a small rug, so it reads as a place on the floor at room distances.</summary>
-    private const float OuterRadius = 0.15f, InnerRadius = 0.12f;
+    /// <summary>
+    /// A ring 30 cm across, the size of a small rug, so it reads as a place on the floor at room distances; a thin,
+    /// see-through band, so that close to the floor it does not hide a picture or its content.
+    /// </summary>
+    private const float OuterRadius = 0.15f, InnerRadius = 0.135f;
 
-    private static readonly Color IndicatorColor = new(0.35f, 0.85f, 1f);
+    private static readonly Color IndicatorColor = new(0.35f, 0.85f, 1f, 0.75f);
 
     public static GameObject CreateTemplate()
     {
