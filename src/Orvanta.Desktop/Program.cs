@@ -51,6 +51,12 @@ try
     });
     if (camera is VirtualRoomSource room) CameraConnection.AttachPhone(host.Scene, room);
     if (options.Demo is { } demo) DemoScreens.Add(demo);
+    if (options.ReportStartup)
+    {
+        StartupReport.WhenUsable(Game.Instance!);
+        host.Frame();
+        StartupReport.FirstFrame();
+    }
     host.Run();
 }
 finally

@@ -23,6 +23,9 @@ public partial class CloudStorage
         });
     }
 
+    /// <summary>Bytes of the cached pictures' pixels in memory; a picture drawn also holds a GPU copy of the same size.</summary>
+    public static long CachedPictureBytes => Cache.Values.Sum(sprite => (long)sprite.Texture.Pixels.Length);
+
     /// <summary>A download still under way, or left behind by a crash, beside its destination.</summary>
     internal static bool IsPartialDownload(string path)
     {
