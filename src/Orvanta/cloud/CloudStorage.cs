@@ -22,7 +22,7 @@ public partial class CloudStorage : Behaviour
     {
         var pictures = Pictures;
         pictures.Folder = Resources.ApplicationResourcesRootPath + ResourceTypeExtensions.RelativeFolder(ResourceType.TargetImage);
-        CacheExistingSprites(pictures);
+        pictures.LocalPicturesCached = Task.Run(() => CacheExistingSprites(pictures));
     }
 
     /// <summary>The size of the cloud object in bytes.</summary>

@@ -66,6 +66,8 @@ public partial class Resources
 
     private static async Task LoadDatabaseAssetImage(DownloadResource resource)
     {
+        // A picture already on the device is decoded by then; only the others cost a round trip.
+        await CloudStorage.LocalPicturesCached;
         if (CloudStorage.Cache.ContainsKey(resource.FileName)) return;
         await CloudStorage.DownloadFileSmart(resource);
         Technical.Log("Downloaded: " + resource.FileName, Technical.MessageType.Trace);
