@@ -19,7 +19,7 @@ public sealed class StartupBenchmark : IBenchmark
     private static readonly TimeSpan LaunchLimit = TimeSpan.FromMinutes(2);
 
     public string Verb => "startup";
-    public string Description => "launch to first frame and to usable, sample and 1,000 entries (to download, local), in a window [--entries N] [--rounds N] [--app Orvanta.dll]";
+    public string Description => "launch to first frame and to usable, sample and 1,000 entries (to download, local), in a window [--entries N] [--rounds N] [--app Orvanta.dll] [--compare OLD/Orvanta.dll]";
 
     public async Task RunAsync(string[] args)
     {
@@ -27,39 +27,65 @@ public sealed class StartupBenchmark : IBenchmark
             throw new InvalidOperationException("The start-up is timed in the app's window: run under xvfb-run");
         var entries = Figures.Option(args, "--entries", 1000);
         var rounds = Figures.Option(args, "--rounds", 3);
-        var app = Path.GetFullPath(OptionText(args, "--app") ?? DefaultApp());
+        // With --compare, every launch of this build has a launch of the other one beside it, in alternating order.
+        var apps = new[] { OptionText(args, "--compare"), OptionText(args, "--app") ?? DefaultApp() }
+            .OfType<string>().Select(Path.GetFullPath).ToArray();
         await using var world = await BenchWorld.StartAsync(cloud => WriteCatalogue(cloud, entries));
-        Console.WriteLine($"app: {app}");
+        for (int a = 0; a < apps.Length; a++) Console.WriteLine($"app {Label(a, apps.Length)}: {apps[a]}");
         Console.WriteLine($"catalogue: {entries} entries with {PictureMegabytes(world.CloudData):0} MB of target pictures, rounds: {rounds}, load {LoadAverage()}");
 
-        // Builds the sample in the shared cache (the room hangs its pictures, whichever backend serves the app).
-        var cache = world.AppFolderPaths("shared").Data;
-        await LaunchAsync(app, world.AppFolderPaths("warm-up"), cache, cloud: null);
         var rows = new (string Name, Uri? Cloud)[]
         {
             ("sample, to download", null), ("sample, local", null),
             ($"{entries}, to download", world.Server.BaseAddress), ($"{entries}, local", world.Server.BaseAddress),
         };
-        var results = rows.ToDictionary(r => r.Name, _ => new List<Launch>());
+        var results = new Dictionary<(string Row, int App), List<Launch>>();
+        for (int a = 0; a < apps.Length; a++)
+        {
+            // Each build keeps its own cache (its compile profile); the warm-up launch builds the sample the room hangs.
+            await LaunchAsync(apps[a], world.AppFolderPaths($"warm-up{a}"), Cache(world, a), cloud: null);
+            foreach (var (name, _) in rows) results[(name, a)] = new List<Launch>();
+        }
         for (int round = 1; round <= rounds; round++)
         {
-            // Each pair of rows shares its folders: the first launch downloads what the second finds.
-            var sampleFolders = world.AppFolderPaths("sample" + round);
-            var catalogueFolders = world.AppFolderPaths("catalogue" + round);
-            foreach (var (name, cloud) in rows)
+            foreach (var a in round % 2 == 1 ? Enumerable.Range(0, apps.Length) : Enumerable.Range(0, apps.Length).Reverse())
             {
-                var launch = await LaunchAsync(app, cloud is null ? sampleFolders : catalogueFolders, cache, cloud);
-                results[name].Add(launch);
-                Console.WriteLine($"round {round} {name,-22} {launch}   load {LoadAverage()}");
+                // Each pair of rows shares its folders: the first launch downloads what the second finds.
+                var sampleFolders = world.AppFolderPaths($"sample{round}-{a}");
+                var catalogueFolders = world.AppFolderPaths($"catalogue{round}-{a}");
+                foreach (var (name, cloud) in rows)
+                {
+                    var launch = await LaunchAsync(apps[a], cloud is null ? sampleFolders : catalogueFolders, Cache(world, a), cloud);
+                    results[(name, a)].Add(launch);
+                    Console.WriteLine($"round {round} {Label(a, apps.Length),-6} {name,-20} {launch}   load {LoadAverage()}");
+                }
             }
         }
         Console.WriteLine();
-        Console.WriteLine($"{"median",-22} first frame   usable   pictures   picture cache   managed heap");
-        foreach (var (name, launches) in results)
-            Console.WriteLine($"{name,-22} {Figures.Median(launches.Select(l => l.FirstFrame)),9:0.00} s {Figures.Median(launches.Select(l => l.Usable)),6:0.00} s" +
-                $" {launches[^1].Pictures,10} {Figures.Median(launches.Select(l => l.PictureMegabytes)),11:0.0} MB {Figures.Median(launches.Select(l => l.ManagedMegabytes)),11:0.0} MB");
+        Console.WriteLine($"{"median",-27} first frame   usable   pictures   picture cache   managed heap");
+        foreach (var (name, _) in rows)
+        {
+            for (int a = 0; a < apps.Length; a++)
+            {
+                var launches = results[(name, a)];
+                Console.WriteLine($"{Label(a, apps.Length),-6} {name,-20} {Median(launches, l => l.FirstFrame),9:0.00} s {Median(launches, l => l.Usable),6:0.00} s" +
+                    $" {launches[^1].Pictures,10} {Median(launches, l => l.PictureMegabytes),11:0.0} MB {Median(launches, l => l.ManagedMegabytes),11:0.0} MB");
+            }
+            if (apps.Length == 2)
+                Console.WriteLine($"{"ratio",-6} {name,-20} {Ratio(results, name, l => l.FirstFrame),9:0.00}   {Ratio(results, name, l => l.Usable),6:0.00}");
+        }
         Console.WriteLine("aims: first frame 0.5 s; usable: sample 1.0 s, local 1.0 s, to download 3 s; picture cache of the large catalogue 300 MB");
     }
+
+    private static string Label(int app, int apps) => apps == 1 ? "" : app == 0 ? "before" : "after";
+
+    private static string Cache(BenchWorld world, int app) => world.AppFolderPaths($"cache{app}").Data;
+
+    private static double Median(List<Launch> launches, Func<Launch, double> figure) => Figures.Median(launches.Select(figure));
+
+    /// <summary>This build's median over the other's, launch by launch in the same rounds.</summary>
+    private static double Ratio(Dictionary<(string Row, int App), List<Launch>> results, string row, Func<Launch, double> figure) =>
+        Median(results[(row, 1)], figure) / Median(results[(row, 0)], figure);
 
     /// <summary>Seconds from the process start to each milestone, as the bench sees the app's lines arrive.</summary>
     private sealed record Launch(double FirstFrame, double Usable, int Pictures, double PictureMegabytes, double ManagedMegabytes)
