@@ -30,7 +30,7 @@ public partial class CloudStorage
         {
             try
             {
-                TryCacheSprite(cache, Path.GetFileName(file), File.ReadAllBytes(file));
+                TryCacheSprite(cache, Path.GetFileName(file), file);
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
             {
@@ -58,19 +58,13 @@ public partial class CloudStorage
     {
         // After the pictures found at the start, as when those were decoded before anything else ran.
         await cache.LocalPicturesCached;
-        await Task.Run(() => TryCacheSprite(cache, downloadResource));
+        await Task.Run(() => TryCacheSprite(cache, downloadResource.FileName, downloadResource.FullPathLocal));
     }
 
-    private static void TryCacheSprite(PictureCache cache, DownloadResource downloadResource)
-    {
-        if (cache.Sprites.ContainsKey(downloadResource.FileName)) return;
-        TryCacheSprite(cache, downloadResource.FileName, File.ReadAllBytes(downloadResource.FullPathLocal));
-    }
-
-    private static void TryCacheSprite(PictureCache cache, string key, byte[] bytes)
+    private static void TryCacheSprite(PictureCache cache, string key, string path)
     {
         if (cache.Sprites.ContainsKey(key)) return;
-        cache.Sprites.TryAdd(key, Decode(bytes, key));
+        cache.Sprites.TryAdd(key, Decode(cache, path));
         EngineLog.Info(key + " is cached");
     }
 
@@ -80,8 +74,7 @@ public partial class CloudStorage
     /// </summary>
     internal const int ThumbnailSide = 256;
 
-    private static Sprite Decode(byte[] bytes, string name) =>
-        Technical.CreateSprite(ThumbnailDecoder.Decode(bytes, ThumbnailSide) ?? throw new InvalidDataException($"{name} is not a PNG or JPEG picture"));
+    private static Sprite Decode(PictureCache cache, string path) => Technical.CreateSprite(cache.Thumbnails.Load(path, ThumbnailSide));
 
     /// <summary>The pictures of one scene, the folder they were read from, and the hard downloads under way.</summary>
     private sealed class PictureCache
@@ -89,6 +82,9 @@ public partial class CloudStorage
         private int downloading;
 
         public ConcurrentDictionary<string, Sprite> Sprites { get; } = new();
+
+        /// <summary>Shrunk copies of the pictures, in the platform's cache folder.</summary>
+        public ThumbnailStore Thumbnails { get; } = new(Path.Combine(Application.Platform.CachePath, "thumbnails"));
 
         /// <summary>The local target picture folder: the resources root + "TargetsImage/".</summary>
         public string Folder { get; set; } = "";

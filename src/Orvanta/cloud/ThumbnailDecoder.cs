@@ -42,6 +42,14 @@ internal static class ThumbnailDecoder
         }
     }
 
+    /// <summary>The picture as a JPEG of good quality, its alpha left out.</summary>
+    public static byte[] EncodeJpeg(Texture2D picture)
+    {
+        using var rgba = Mat.FromPixelData(picture.Height, picture.Width, MatType.CV_8UC4, picture.Pixels);
+        using var bgr = rgba.CvtColor(ColorConversionCodes.RGBA2BGR);
+        return bgr.ImEncode(".jpg", new ImageEncodingParam(ImwriteFlags.JpegQuality, 92));
+    }
+
     /// <summary>Width and height from a JPEG's frame header, without decoding; null for anything else.</summary>
     internal static (int Width, int Height)? JpegSize(ReadOnlySpan<byte> bytes)
     {
