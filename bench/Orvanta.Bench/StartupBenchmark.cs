@@ -62,17 +62,17 @@ public sealed class StartupBenchmark : IBenchmark
             }
         }
         Console.WriteLine();
-        Console.WriteLine($"{"median",-27} first frame   usable   pictures   picture cache   managed heap");
+        Console.WriteLine($"{"median",-27} first frame   usable   cpu until usable   pictures   picture cache   managed heap");
         foreach (var (name, _) in rows)
         {
             for (int a = 0; a < apps.Length; a++)
             {
                 var launches = results[(name, a)];
-                Console.WriteLine($"{Label(a, apps.Length),-6} {name,-20} {Median(launches, l => l.FirstFrame),9:0.00} s {Median(launches, l => l.Usable),6:0.00} s" +
+                Console.WriteLine($"{Label(a, apps.Length),-6} {name,-20} {Median(launches, l => l.FirstFrame),9:0.00} s {Median(launches, l => l.Usable),6:0.00} s {Median(launches, l => l.CpuSeconds),14:0.00} s" +
                     $" {launches[^1].Pictures,10} {Median(launches, l => l.PictureMegabytes),11:0.0} MB {Median(launches, l => l.ManagedMegabytes),11:0.0} MB");
             }
             if (apps.Length == 2)
-                Console.WriteLine($"{"ratio",-6} {name,-20} {Ratio(results, name, l => l.FirstFrame),9:0.00}   {Ratio(results, name, l => l.Usable),6:0.00}");
+                Console.WriteLine($"{"ratio",-6} {name,-20} {Ratio(results, name, l => l.FirstFrame),9:0.00}   {Ratio(results, name, l => l.Usable),6:0.00}   {Ratio(results, name, l => l.CpuSeconds),14:0.00}");
         }
         Console.WriteLine("aims: first frame 0.5 s; usable: sample 1.0 s, local 1.0 s, to download 3 s; picture cache of the large catalogue 300 MB");
     }
@@ -88,10 +88,10 @@ public sealed class StartupBenchmark : IBenchmark
         Median(results[(row, 1)], figure) / Median(results[(row, 0)], figure);
 
     /// <summary>Seconds from the process start to each milestone, as the bench sees the app's lines arrive.</summary>
-    private sealed record Launch(double FirstFrame, double Usable, int Pictures, double PictureMegabytes, double ManagedMegabytes)
+    private sealed record Launch(double FirstFrame, double Usable, double CpuSeconds, int Pictures, double PictureMegabytes, double ManagedMegabytes)
     {
         public override string ToString() =>
-            $"first frame {FirstFrame,5:0.00} s   usable {Usable,5:0.00} s   {Pictures,5} pictures {PictureMegabytes,7:0.0} MB   managed heap {ManagedMegabytes,6:0.0} MB";
+            $"first frame {FirstFrame,5:0.00} s   usable {Usable,5:0.00} s   cpu {CpuSeconds,5:0.00} s   {Pictures,5} pictures {PictureMegabytes,7:0.0} MB   managed heap {ManagedMegabytes,6:0.0} MB";
     }
 
     private static async Task<Launch> LaunchAsync(string app, (string Data, string Config) folders, string cache, Uri? cloud)
@@ -111,6 +111,7 @@ public sealed class StartupBenchmark : IBenchmark
         var output = new ConcurrentQueue<string>();
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var clock = Stopwatch.StartNew();
+        double cpu = 0;
         using var process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) =>
         {
@@ -120,6 +121,8 @@ public sealed class StartupBenchmark : IBenchmark
             if (parts is ["startup", var name, var value])
             {
                 seen[name] = (clock.Elapsed.TotalSeconds, double.Parse(value, CultureInfo.InvariantCulture));
+                // The processor time spent until usable tells builds apart where a shared machine's load blurs the seconds.
+                if (name == "usable") cpu = process.TotalProcessorTime.TotalSeconds;
                 if (name == "managed-megabytes") done.TrySetResult();
             }
         };
@@ -131,7 +134,7 @@ public sealed class StartupBenchmark : IBenchmark
         await process.WaitForExitAsync();
         if (finished != done.Task)
             throw new InvalidOperationException($"The launch did not become usable within {LaunchLimit.TotalSeconds} s:\n" + string.Join('\n', output.TakeLast(40)));
-        return new Launch(seen["first-frame"].Seconds, seen["usable"].Seconds, (int)seen["pictures"].Value,
+        return new Launch(seen["first-frame"].Seconds, seen["usable"].Seconds, cpu, (int)seen["pictures"].Value,
             seen["picture-megabytes"].Value, seen["managed-megabytes"].Value);
     }
 
