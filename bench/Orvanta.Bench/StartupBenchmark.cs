@@ -16,7 +16,7 @@ namespace Orvanta.Bench;
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
-    private static readonly TimeSpan LaunchLimit = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan LaunchLimit = TimeSpan.FromMinutes(1);
 
     public string Verb => "startup";
     public string Description => "launch to first frame and to usable, sample and 1,000 entries (to download, local), in a window [--entries N] [--rounds N] [--app Orvanta.dll] [--compare OLD/Orvanta.dll]";
@@ -39,12 +39,12 @@ public sealed class StartupBenchmark : IBenchmark
             ("sample, to download", null), ("sample, local", null),
             ($"{entries}, to download", world.Server.BaseAddress), ($"{entries}, local", world.Server.BaseAddress),
         };
-        var results = new Dictionary<(string Row, int App), List<Launch>>();
+        var results = new Dictionary<(string Row, int App), List<Launch?>>();
         for (int a = 0; a < apps.Length; a++)
         {
             // Each build keeps its own cache (its compile profile); the warm-up launch builds the sample the room hangs.
             await LaunchAsync(apps[a], world.AppFolderPaths($"warm-up{a}"), Cache(world, a), cloud: null);
-            foreach (var (name, _) in rows) results[(name, a)] = new List<Launch>();
+            foreach (var (name, _) in rows) results[(name, a)] = new List<Launch?>();
         }
         for (int round = 1; round <= rounds; round++)
         {
@@ -57,19 +57,21 @@ public sealed class StartupBenchmark : IBenchmark
                 {
                     var launch = await LaunchAsync(apps[a], cloud is null ? sampleFolders : catalogueFolders, Cache(world, a), cloud);
                     results[(name, a)].Add(launch);
-                    Console.WriteLine($"round {round} {Label(a, apps.Length),-6} {name,-20} {launch}   load {LoadAverage()}");
+                    var shown = launch?.ToString() ?? $"did not become usable within {LaunchLimit.TotalSeconds:0} s";
+                    Console.WriteLine($"round {round} {Label(a, apps.Length),-6} {name,-20} {shown}   load {LoadAverage()}");
                 }
             }
         }
         Console.WriteLine();
-        Console.WriteLine($"{"median",-27} first frame   usable   cpu until usable   pictures   picture cache   managed heap");
+        Console.WriteLine($"{"median",-27} first frame   usable   cpu until usable   pictures   picture cache   managed heap   unfinished");
         foreach (var (name, _) in rows)
         {
             for (int a = 0; a < apps.Length; a++)
             {
-                var launches = results[(name, a)];
+                var launches = results[(name, a)].OfType<Launch>().ToList();
+                var unfinished = results[(name, a)].Count - launches.Count;
                 Console.WriteLine($"{Label(a, apps.Length),-6} {name,-20} {Median(launches, l => l.FirstFrame),9:0.00} s {Median(launches, l => l.Usable),6:0.00} s {Median(launches, l => l.CpuSeconds),14:0.00} s" +
-                    $" {launches[^1].Pictures,10} {Median(launches, l => l.PictureMegabytes),11:0.0} MB {Median(launches, l => l.ManagedMegabytes),11:0.0} MB");
+                    $" {launches.LastOrDefault()?.Pictures,10} {Median(launches, l => l.PictureMegabytes),11:0.0} MB {Median(launches, l => l.ManagedMegabytes),11:0.0} MB {unfinished,12}");
             }
             if (apps.Length == 2)
                 Console.WriteLine($"{"ratio",-6} {name,-20} {Ratio(results, name, l => l.FirstFrame),9:0.00}   {Ratio(results, name, l => l.Usable),6:0.00}   {Ratio(results, name, l => l.CpuSeconds),14:0.00}");
@@ -81,10 +83,11 @@ public sealed class StartupBenchmark : IBenchmark
 
     private static string Cache(BenchWorld world, int app) => world.AppFolderPaths($"cache{app}").Data;
 
-    private static double Median(List<Launch> launches, Func<Launch, double> figure) => Figures.Median(launches.Select(figure));
+    private static double Median(IEnumerable<Launch?> launches, Func<Launch, double> figure) =>
+        launches.OfType<Launch>().Select(figure).ToList() is { Count: > 0 } figures ? Figures.Median(figures) : double.NaN;
 
     /// <summary>This build's median over the other's, launch by launch in the same rounds.</summary>
-    private static double Ratio(Dictionary<(string Row, int App), List<Launch>> results, string row, Func<Launch, double> figure) =>
+    private static double Ratio(Dictionary<(string Row, int App), List<Launch?>> results, string row, Func<Launch, double> figure) =>
         Median(results[(row, 1)], figure) / Median(results[(row, 0)], figure);
 
     /// <summary>Seconds from the process start to each milestone, as the bench sees the app's lines arrive.</summary>
@@ -94,7 +97,9 @@ public sealed class StartupBenchmark : IBenchmark
             $"first frame {FirstFrame,5:0.00} s   usable {Usable,5:0.00} s   cpu {CpuSeconds,5:0.00} s   {Pictures,5} pictures {PictureMegabytes,7:0.0} MB   managed heap {ManagedMegabytes,6:0.0} MB";
     }
 
-    private static async Task<Launch> LaunchAsync(string app, (string Data, string Config) folders, string cache, Uri? cloud)
+    /// <returns>Null when the app runs on without becoming usable in time (it is then ended).</returns>
+    /// <exception cref="InvalidOperationException">The app ended before it was usable.</exception>
+    private static async Task<Launch?> LaunchAsync(string app, (string Data, string Config) folders, string cache, Uri? cloud)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { app, "--report-startup", "--exit-after", LaunchLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) })
@@ -129,13 +134,15 @@ public sealed class StartupBenchmark : IBenchmark
         process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) output.Enqueue(line); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var finished = await Task.WhenAny(done.Task, process.WaitForExitAsync(), Task.Delay(LaunchLimit));
+        var limit = Task.Delay(LaunchLimit);
+        var finished = await Task.WhenAny(done.Task, process.WaitForExitAsync(), limit);
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         await process.WaitForExitAsync();
-        if (finished != done.Task)
-            throw new InvalidOperationException($"The launch did not become usable within {LaunchLimit.TotalSeconds} s:\n" + string.Join('\n', output.TakeLast(40)));
-        return new Launch(seen["first-frame"].Seconds, seen["usable"].Seconds, cpu, (int)seen["pictures"].Value,
-            seen["picture-megabytes"].Value, seen["managed-megabytes"].Value);
+        if (done.Task.IsCompleted)
+            return new Launch(seen["first-frame"].Seconds, seen["usable"].Seconds, cpu, (int)seen["pictures"].Value,
+                seen["picture-megabytes"].Value, seen["managed-megabytes"].Value);
+        if (finished == limit) return null;
+        throw new InvalidOperationException("The launch ended before it was usable:\n" + string.Join('\n', output.TakeLast(40)));
     }
 
     /// <summary>The desktop executable's Release build in this repository.</summary>
