@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
 using Orvanta.AssetResources;
 using Orvanta.Engine;
 
@@ -76,6 +78,8 @@ public partial class CloudStorage
 
     private static Sprite Decode(PictureCache cache, string path) => Technical.CreateSprite(cache.Thumbnails.Load(path, ThumbnailSide));
 
+    private const string ThumbnailsFolder = "thumbnails";
+
     /// <summary>The pictures of one scene, the folder they were read from, and the hard downloads under way.</summary>
     private sealed class PictureCache
     {
@@ -83,11 +87,23 @@ public partial class CloudStorage
 
         public ConcurrentDictionary<string, Sprite> Sprites { get; } = new();
 
-        /// <summary>Shrunk copies of the pictures, in the platform's cache folder.</summary>
-        public ThumbnailStore Thumbnails { get; } = new(Path.Combine(Application.Platform.CachePath, "thumbnails"));
+        private string folder = "";
+
+        /// <summary>Shrunk copies of the pictures, in the platform's cache folder, apart for each picture folder.</summary>
+        public ThumbnailStore Thumbnails { get; private set; } = new(Path.Combine(Application.Platform.CachePath, ThumbnailsFolder));
 
         /// <summary>The local target picture folder: the resources root + "TargetsImage/".</summary>
-        public string Folder { get; set; } = "";
+        public string Folder
+        {
+            get => folder;
+            set
+            {
+                folder = value;
+                // Two data folders may hold pictures of one name; their copies must not meet.
+                var key = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(value))))[..16];
+                Thumbnails = new ThumbnailStore(Path.Combine(Application.Platform.CachePath, ThumbnailsFolder, key));
+            }
+        }
 
         /// <summary>The decoding of the pictures found on the device, off the main thread so the first frame need not wait.</summary>
         public Task LocalPicturesCached { get; set; } = Task.CompletedTask;
