@@ -2,7 +2,7 @@ using Orvanta.Bench;
 using Orvanta.Engine;
 
 // The app's own benchmarks: each verb prints its figures and, where there is one, the ratio to a baseline of the same run.
-IBenchmark[] benchmarks = [new DownloadBenchmark(), new StartupBenchmark(), new LaunchBenchmark(), new GalleryBenchmark(), new LibraryBenchmark(),
+IBenchmark[] benchmarks = [new DownloadBenchmark(), new StartupBenchmark(), new GalleryBenchmark(), new LibraryBenchmark(),
     new CameraBenchmark(), new WindowBenchmark(), new ContentBenchmark()];
 
 var benchmark = args.Length > 0 ? benchmarks.FirstOrDefault(b => b.Verb == args[0]) : null;

@@ -10,6 +10,8 @@ internal sealed record LaunchOptions
     public string? Demo { get; init; }
     /// <summary>The camera: "room", "webcam:N" or a video file; the setting ORVANTA_CAMERA when absent.</summary>
     public string? Camera { get; init; }
+    /// <summary>Print the start-up's milestones and the picture cache's size on the console (benchmarks).</summary>
+    public bool ReportStartup { get; init; }
 
     public const string Usage = """
         Usage: Orvanta [--camera room|webcam:N|VIDEO] [--exit-after SECONDS] [--screenshot FILE]
@@ -18,6 +20,7 @@ internal sealed record LaunchOptions
           --screenshot FILE     write the last frame as PNG before quitting
           --demo tracking       give every target a test object and sway the phone before a picture
           --demo view-NAME      download the content of picture NAME through its offer and look at it
+          --report-startup      print when the first frame is shown and the app is usable
           --help                show this text
         Settings (environment): ORVANTA_CLOUD_URL, ORVANTA_CAMERA, ORVANTA_DEVICE_MODEL, ORVANTA_DATA_DIR, ORVANTA_LOG=all
         """;
@@ -36,6 +39,7 @@ internal sealed record LaunchOptions
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--demo" => options with { Demo = DemoScreens.Check(Value()) },
                 "--camera" => options with { Camera = Value() },
+                "--report-startup" => options with { ReportStartup = true },
                 var other => throw new ArgumentException($"Unknown option {other}"),
             };
         }

@@ -23,6 +23,7 @@ if (options.ShowHelp)
 EngineLog.KeepAll = settings.KeepEveryLogLine;
 var platform = new DesktopPlatform(DesktopSettings.Platform);
 EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
+StartupJit.Begin(platform.CachePath);
 var sample = SampleCloudFolder.Folder(platform.CachePath);
 // The window opens while the sample is checked, then the in-process backend starts and the camera opens, both
 // off the main thread; the scene is composed once all three are there.
@@ -51,6 +52,12 @@ try
     });
     if (camera is VirtualRoomSource room) CameraConnection.AttachPhone(host.Scene, room);
     if (options.Demo is { } demo) DemoScreens.Add(demo);
+    if (options.ReportStartup)
+    {
+        StartupReport.WhenUsable(Game.Instance!);
+        host.Frame();
+        StartupReport.FirstFrame();
+    }
     host.Run();
 }
 finally

@@ -10,6 +10,9 @@ public partial class Game : Singleton<Game>
     /// <summary>The content shown in AR last; absent until the first one is shown.</summary>
     public IUniqueTarget? CurrentMarkAR { get; set; }
 
+    /// <summary>The launch: done once the loading screen is down and the user is signed in.</summary>
+    public Task Launched { get; private set; } = Task.CompletedTask;
+
     protected override void Awake()
     {
         base.Awake();
@@ -30,7 +33,8 @@ public partial class Game : Singleton<Game>
         bar.maxValue = 100;
         bar.currentValue = 0;
         StartCoroutine(ShowLoading());
-        await LaunchOrvantaAsync();
+        Launched = LaunchOrvantaAsync();
+        await Launched;
     }
 
     private static IEnumerator ShowLoading()

@@ -22,7 +22,7 @@ public partial class CloudStorage : Behaviour
     {
         var pictures = Pictures;
         pictures.Folder = Resources.ApplicationResourcesRootPath + ResourceTypeExtensions.RelativeFolder(ResourceType.TargetImage);
-        CacheExistingSprites(pictures);
+        pictures.LocalPicturesCached = CacheExistingSprites(pictures);
     }
 
     /// <summary>The size of the cloud object in bytes.</summary>
@@ -132,7 +132,7 @@ public partial class CloudStorage : Behaviour
     {
         EngineLog.Info("Getting sprite when cache is " + Cache.Count);
         if (Cache.TryGetValue(downloadResource.FileName, out var cached)) return cached;
-        return Decode(File.ReadAllBytes(downloadResource.FullPathLocal), downloadResource.FileName);
+        return Decode(Pictures, downloadResource.FullPathLocal);
     }
 
     /// <summary>The size first, so that the loading screen can tell how far the download has come.</summary>

@@ -14,20 +14,27 @@ public partial class Resources
     private static async Task<LibraryAttempt> PrepareLibraryAsync()
     {
         var problems = new LibraryProblems();
-        var objects = PrepareLibraryItemModelsAsync("Objects", record => record.ParseBundle(), problems);
-        var videos = PrepareLibraryItemModelsAsync("Videos", record => record.ParseVideo(), problems);
+        using var fetches = new SemaphoreSlim(ConcurrentPictureFetches);
+        var objects = PrepareLibraryItemModelsAsync("Objects", record => record.ParseBundle(), problems, fetches);
+        var videos = PrepareLibraryItemModelsAsync("Videos", record => record.ParseVideo(), problems, fetches);
         EngineLog.Info("BEFORE WhenAll TIME:" + Time.RealtimeSinceStartup);
         await Task.WhenAll(objects, videos);
         EngineLog.Info("AFTER WhenAll TIME:" + Time.RealtimeSinceStartup);
         return new LibraryAttempt(objects.Result.Concat(videos.Result).ToList(), problems);
     }
 
+    /// <summary>
+    /// Pictures fetched and decoded at once: enough to keep the connection and the cores busy, few enough that a large
+    /// catalogue neither opens a connection nor holds a transfer buffer per entry.
+    /// </summary>
+    private static int ConcurrentPictureFetches => Math.Clamp(Environment.ProcessorCount, 4, 16);
+
     /// <summary>The models one attempt built, and what kept the others out.</summary>
     private sealed record LibraryAttempt(List<LibraryItemModel> Models, LibraryProblems Problems);
 
     /// <summary>The models of one catalogue list in catalogue order; a record or model that fails is left out and reported.</summary>
     private static async Task<IEnumerable<LibraryItemModel>> PrepareLibraryItemModelsAsync(string key,
-        Func<IDictionary<string, object?>, DatabaseAsset> parse, LibraryProblems problems)
+        Func<IDictionary<string, object?>, DatabaseAsset> parse, LibraryProblems problems, SemaphoreSlim fetches)
     {
         IList? records;
         try
@@ -57,17 +64,32 @@ public partial class Resources
                 problems.Add($"Catalogue record {i} of \"{key}\" is skipped: {e.Message}", StartupCause.Catalogue);
                 continue;
             }
-            tasks.Add(LoadDatabaseAssetImage(asset.GetTargetImageResource())
+            tasks.Add(LoadDatabaseAssetImage(asset.GetTargetImageResource(), fetches)
                 .ContinueWith(_ => BuildModel(asset, problems), TaskScheduler.Default));
         }
         var models = await Task.WhenAll(tasks);
         return models.OfType<LibraryItemModel>();
     }
 
-    private static async Task LoadDatabaseAssetImage(DownloadResource resource)
+    private static async Task LoadDatabaseAssetImage(DownloadResource resource, SemaphoreSlim fetches)
     {
+        // A picture already on the device is decoded by then; only the others cost a round trip.
+        await CloudStorage.LocalPicturesCached;
         if (CloudStorage.Cache.ContainsKey(resource.FileName)) return;
-        await CloudStorage.DownloadFileSmart(resource);
+        // On the thread pool: a fetch's steps would otherwise each wait for the next frame, and with the bound those
+        // waits would add up entry after entry.
+        await Task.Run(async () =>
+        {
+            await fetches.WaitAsync();
+            try
+            {
+                await CloudStorage.DownloadFileSmart(resource);
+            }
+            finally
+            {
+                fetches.Release();
+            }
+        });
         Technical.Log("Downloaded: " + resource.FileName, Technical.MessageType.Trace);
     }
 

@@ -16,6 +16,7 @@ public sealed class PictureCacheTests
         File.WriteAllBytes(Path.Combine(targets, ".3_C_Target.jpg.0123abcd.part"), CloudFolder.Jpeg(3));
 
         FileStoreScene.Create();
+        app.Host.Await(CloudStorage.LocalPicturesCached);
 
         Assert.Equal(["1_A_Target.jpg"], CloudStorage.Cache.Keys);
         Assert.Contains(app.Log.Texts, t => t.Contains("Picture not cached: ") && t.Contains("2_B_Target.jpg"));
