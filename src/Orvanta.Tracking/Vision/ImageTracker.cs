@@ -16,6 +16,7 @@ public sealed class ImageTracker : IDisposable
     private readonly CameraIntrinsics intrinsics;
     private readonly TargetDetector detector;
     private readonly TrackingCore core;
+    private readonly DetectionForwarder forwarder = new();
     private readonly Mat frame = new();
     private readonly object frameGate = new();
     private readonly object publishGate = new();
@@ -62,7 +63,7 @@ public sealed class ImageTracker : IDisposable
             bool following = core.IsFollowing;
             core.Follow(frame);
             if (worker.TryTake(out var detections, out var detectedOn))
-                core.Apply(detections.Select(d => DetectionForwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]))
+                core.Apply(detections.Select(d => forwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]))
                     .OfType<Detection>().ToList());
             var events = new List<TargetObservation>();
             var observations = core.Finish(frame, frameIndex, events);
@@ -176,6 +177,7 @@ public sealed class ImageTracker : IDisposable
             worker?.Dispose();
             detector.Dispose();
             core.Dispose();
+            forwarder.Dispose();
             frame.Dispose();
         }
     }
