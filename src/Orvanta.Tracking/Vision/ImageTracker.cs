@@ -61,14 +61,16 @@ public sealed class ImageTracker : IDisposable
             grey.CopyTo(frame);
             var clock = Stopwatch.StartNew();
             bool following = core.IsFollowing;
+            // Taken first and the next detection started at once: the worker then has the whole frame's time.
+            bool detected = worker.TryTake(out var detections, out var detectedOn);
+            worker.TryStart(frame);
             core.Follow(frame);
-            if (worker.TryTake(out var detections, out var detectedOn))
+            if (detected)
                 core.Apply(detections.Select(d => forwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]))
                     .OfType<Detection>().ToList());
             var events = new List<TargetObservation>();
             var observations = core.Finish(frame, frameIndex, events);
             if (following) RecordTracking(clock.Elapsed);
-            worker.TryStart(frame);
             Publish(observations, events);
         }
     }

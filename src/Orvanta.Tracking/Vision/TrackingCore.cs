@@ -21,6 +21,7 @@ internal sealed class TrackingCore : IDisposable
     private readonly Dictionary<int, TargetTrack> tracks = new();
     private readonly Mat previous = new();
     private readonly AppearanceCheck appearance;
+    private bool[] ok = new bool[MaxFollowedPoints];
 
     public TrackingCore(TargetDatabase database, CameraIntrinsics intrinsics, TrackerSettings settings)
     {
@@ -33,31 +34,31 @@ internal sealed class TrackingCore : IDisposable
     /// <summary>True when some target has points to follow into the next frame.</summary>
     public bool IsFollowing => tracks.Values.Any(t => t.Picture.Length > 0);
 
-    /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, one call for all targets.</summary>
+    /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, each target's points
+    /// started where its drift since the frame before would take them.</summary>
     public void Follow(Mat frame)
     {
         foreach (var t in tracks.Values) t.FollowedThisFrame = t.DetectedThisFrame = t.ForwardedThisFrame = false;
-        var live = tracks.Values.Where(t => t.Picture.Length > 0).ToList();
-        if (live.Count == 0 || previous.Empty()) return;
-
-        var points = live.SelectMany(t => t.Frame).ToArray();
-        var ok = new bool[points.Length];
-        var moved = PointFlow.Follow(previous, frame, points, ok);
-        int offset = 0;
-        foreach (var track in live)
+        if (previous.Empty()) return;
+        foreach (var track in tracks.Values)
         {
             int n = track.Picture.Length;
-            var picture = new List<Point2f>(n);
-            var now = new List<Point2f>(n);
-            for (int i = 0; i < n; i++)
-                if (ok[offset + i])
+            if (n == 0) continue;
+            if (ok.Length < n) ok = new bool[n];
+            var patch = MotionGuess.Around(track.Frame);
+            var moved = PointFlow.Follow(previous, frame, track.Frame, ok, new Point2f((float)track.Drift.X, (float)track.Drift.Y), Math.Max(patch.Width, patch.Height));
+            int kept = 0;
+            for (int i = 0; i < n; i++) if (ok[i]) kept++;
+            var picture = new Point2f[kept];
+            var now = new Point2f[kept];
+            for (int i = 0, j = 0; i < n; i++)
+                if (ok[i])
                 {
-                    picture.Add(track.Picture[i]);
-                    now.Add(moved[offset + i]);
+                    picture[j] = track.Picture[i];
+                    now[j++] = moved[i];
                 }
-            offset += n;
-            if (picture.Count >= MinSurvivingShare * n
-                && HomographyFit.Trimmed(picture.ToArray(), now.ToArray(), FollowFitPixels, TargetDetector.MinInliers) is { } fit
+            if (kept >= MinSurvivingShare * n
+                && HomographyFit.Trimmed(picture, now, FollowFitPixels, TargetDetector.MinInliers) is { } fit
                 && PlaneCheck.IsPlausible(fit.H, track.Model))
             {
                 track.Seed(fit.H, fit.Picture, fit.Frame);
