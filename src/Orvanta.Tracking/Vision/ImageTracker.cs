@@ -12,7 +12,6 @@ namespace Orvanta.Tracking.Vision;
 /// </summary>
 public sealed class ImageTracker : IDisposable
 {
-    private readonly TargetDatabase database;
     private readonly CameraIntrinsics intrinsics;
     private readonly TargetDetector detector;
     private readonly TrackingCore core;
@@ -33,7 +32,6 @@ public sealed class ImageTracker : IDisposable
         settings.Validate();
         if (intrinsics.Width <= 0 || intrinsics.Height <= 0 || !(intrinsics.Fx > 0 && intrinsics.Fy > 0))
             throw new ArgumentException("Intrinsics need a positive frame size and focal lengths.", nameof(intrinsics));
-        this.database = database;
         this.intrinsics = intrinsics;
         detector = new TargetDetector(database, intrinsics);
         core = new TrackingCore(database, intrinsics, settings);
@@ -65,9 +63,7 @@ public sealed class ImageTracker : IDisposable
             bool detected = worker.TryTake(out var detections, out var detectedOn);
             worker.TryStart(frame);
             core.Follow(frame);
-            if (detected)
-                core.Apply(detections.Select(d => forwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]))
-                    .OfType<Detection>().ToList());
+            if (detected) core.ApplyFrom(detections, detectedOn, frame, forwarder);
             var events = new List<TargetObservation>();
             var observations = core.Finish(frame, frameIndex, events);
             if (following) RecordTracking(clock.Elapsed);

@@ -14,6 +14,8 @@ internal sealed class TrackingCore : IDisposable
     // A jump in lost points means the flow gave way (occlusion, blur), not that the picture moved.
     private const double MinSurvivingShare = 0.4;
     private const double MinShareInFrame = 0.5;
+    // A detection from an older frame refreshes a followed target's points only when the flow kept fewer than this share of its.
+    private const double RefreshShare = 0.85;
 
     private readonly TargetDatabase database;
     private readonly CameraIntrinsics intrinsics;
@@ -71,19 +73,38 @@ internal sealed class TrackingCore : IDisposable
     /// <summary>Step 2: detections on this frame confirm targets and give fresh points where they have more.</summary>
     public void Apply(IEnumerable<Detection> detections)
     {
+        foreach (var d in detections) Take(d, d);
+    }
+
+    /// <summary>
+    /// Step 2 with detections made on an older frame: each is carried over to this frame, unless its target was
+    /// followed here with most of the points the detection has, where it only confirms what the flow shows.
+    /// </summary>
+    public void ApplyFrom(List<Detection> detections, Mat detectedOn, Mat frame, DetectionForwarder forwarder)
+    {
         foreach (var d in detections)
         {
-            if (!tracks.TryGetValue(d.Target, out var track))
-            {
-                if (tracks.Count >= settings.MaxSimultaneousTargets) continue;
-                track = new TargetTrack(database.Targets[d.Target], settings.PoseSmoothing);
-                tracks.Add(d.Target, track);
-            }
-            if (!track.FollowedThisFrame || Math.Min(d.Picture.Length, MaxFollowedPoints) > track.Picture.Length)
-                track.Seed(d.H, Thin(d.Picture), Thin(d.Frame));
-            track.DetectedThisFrame = true;
-            track.ForwardedThisFrame = d.Forwarded;
+            if (tracks.TryGetValue(d.Target, out var track) && track.FollowedThisFrame
+                && track.Picture.Length >= RefreshShare * Math.Min(d.Picture.Length, MaxFollowedPoints))
+                Take(d with { Forwarded = true }, null);
+            else if (forwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]) is { } forwarded)
+                Take(forwarded, forwarded);
         }
+    }
+
+    /// <param name="points">Where the detection's point pairs fit this frame; null when they were not carried over.</param>
+    private void Take(Detection d, Detection? points)
+    {
+        if (!tracks.TryGetValue(d.Target, out var track))
+        {
+            if (points is null || tracks.Count >= settings.MaxSimultaneousTargets) return;
+            track = new TargetTrack(database.Targets[d.Target], settings.PoseSmoothing);
+            tracks.Add(d.Target, track);
+        }
+        if (points is not null && (!track.FollowedThisFrame || Math.Min(points.Picture.Length, MaxFollowedPoints) > track.Picture.Length))
+            track.Seed(points.H, Thin(points.Picture), Thin(points.Frame));
+        track.DetectedThisFrame = true;
+        track.ForwardedThisFrame = d.Forwarded;
     }
 
     /// <summary>Step 3: states, poses and events of this frame; the frame becomes the previous one.</summary>
