@@ -44,6 +44,15 @@ internal sealed class DetectionWorker : IDisposable
         return true;
     }
 
+    /// <summary>True when a detection finished (or failed) and waits to be taken.</summary>
+    public bool HasResult
+    {
+        get
+        {
+            lock (gate) return result is not null || failure is not null;
+        }
+    }
+
     /// <summary>The finished detections and the frame they were made on (valid until the next TryTake).</summary>
     public bool TryTake(out List<Detection> detections, out Mat madeOn)
     {

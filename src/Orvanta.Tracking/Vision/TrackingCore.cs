@@ -34,7 +34,18 @@ internal sealed class TrackingCore : IDisposable
     }
 
     /// <summary>True when some target has points to follow into the next frame.</summary>
-    public bool IsFollowing => tracks.Values.Any(t => t.Picture.Length > 0);
+    public bool IsFollowing
+    {
+        get
+        {
+            foreach (var t in tracks.Values)
+                if (t.Picture.Length > 0) return true;
+            return false;
+        }
+    }
+
+    /// <summary>True while some target is being confirmed or followed.</summary>
+    public bool HasTracks => tracks.Count > 0;
 
     /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, each target's points
     /// started where its drift since the frame before would take them.</summary>
