@@ -24,6 +24,7 @@ internal sealed class TrackingCore : IDisposable
     private readonly Mat previous = new();
     private readonly AppearanceCheck appearance;
     private bool[] ok = new bool[MaxFollowedPoints];
+    private readonly List<int> keys = [];
 
     public TrackingCore(TargetDatabase database, CameraIntrinsics intrinsics, TrackerSettings settings)
     {
@@ -122,8 +123,12 @@ internal sealed class TrackingCore : IDisposable
     public List<TargetObservation> Finish(Mat frame, long frameIndex, List<TargetObservation> events)
     {
         var observations = new List<TargetObservation>(tracks.Count);
-        foreach (var (key, track) in tracks.ToList())
+        // Tracks may be removed on the way, so the loop runs over a copy of the keys kept from frame to frame.
+        keys.Clear();
+        keys.AddRange(tracks.Keys);
+        foreach (int key in keys)
         {
+            var track = tracks[key];
             TargetPose measured = default;
             bool tracked = track.FollowedThisFrame || track.DetectedThisFrame;
             bool looks = tracked && ((track.DetectedThisFrame && !track.ForwardedThisFrame)
@@ -175,9 +180,13 @@ internal sealed class TrackingCore : IDisposable
     }
 
     /// <summary>At most MaxFollowedPoints of the pairs, evenly spaced in their order.</summary>
-    public static Point2f[] Thin(Point2f[] points) =>
-        points.Length <= MaxFollowedPoints ? points
-            : Enumerable.Range(0, MaxFollowedPoints).Select(i => points[(int)((long)i * points.Length / MaxFollowedPoints)]).ToArray();
+    public static Point2f[] Thin(Point2f[] points)
+    {
+        if (points.Length <= MaxFollowedPoints) return points;
+        var kept = new Point2f[MaxFollowedPoints];
+        for (int i = 0; i < kept.Length; i++) kept[i] = points[(int)((long)i * points.Length / MaxFollowedPoints)];
+        return kept;
+    }
 
     private static TargetObservation Observe(TargetTrack track, TrackingStatus status, long frameIndex) =>
         new(track.Model.Name, status, track.Smoother.Current, track.Corners, frameIndex);
