@@ -37,6 +37,22 @@ public sealed class PlainBaseline : IDisposable
     /// <summary>The targets whose homography has enough inliers on this frame.</summary>
     public List<string> Detect(Mat grey)
     {
+        // The vision library as it ships, its own thread pool included, which our tracker turns off for itself;
+        // nothing of ours runs meanwhile.
+        int ours = Cv2.GetNumThreads();
+        Cv2.SetNumThreads(-1);
+        try
+        {
+            return DetectTimed(grey);
+        }
+        finally
+        {
+            Cv2.SetNumThreads(ours);
+        }
+    }
+
+    private List<string> DetectTimed(Mat grey)
+    {
         var clock = Stopwatch.StartNew();
         var found = new List<string>();
         orb.DetectAndCompute(grey, null, out var keypoints, descriptors);

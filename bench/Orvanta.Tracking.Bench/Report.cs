@@ -24,6 +24,8 @@ public static class Report
         Console.WriteLine($"    false found events           {s.FalseFoundEvents} (frames without a target: {s.NoTargetFrames})");
         Console.WriteLine($"    detection time               mean {Mean(s.DetectionMs):F1}, p95 {Percentile(s.DetectionMs, 95):F1} ms per frame");
         Console.WriteLine($"    tracking time                mean {Mean(s.TrackingMs):F2}, p95 {Percentile(s.TrackingMs, 95):F2} ms per tracked frame");
+        if (!double.IsNaN(s.IdleCores))
+            Console.WriteLine($"    CPU with nothing in view     {s.IdleCores:F2} cores with a new picture every frame, {s.StillCores:F2} with one picture handed in again");
         if (s.BaselineMs.Count > 0)
             Console.WriteLine($"    plain baseline (same frames) mean {Mean(s.BaselineMs):F1}, p95 {Percentile(s.BaselineMs, 95):F1} ms per frame; found the target on " +
                               $"{100.0 * s.BaselineEnvelopeFound / Math.Max(1, s.EnvelopeFrames):F1} % of envelope frames");
@@ -34,7 +36,8 @@ public static class Report
         Console.WriteLine("\nAims at 640x480: detection >= 95 %, no false found event, position error <= 2 % of distance (mean), <= 5 ms per tracked frame with 10 targets and in the room, " +
                           $"found and lost within {AimFrames} frames of the picture coming into and leaving the view (mean).");
         Console.WriteLine("det x and trk x: our detection and tracking time over the plain baseline's time per frame on the same frames (sync run of the set).");
-        Console.WriteLine($"{"set",8} {"mode",6} {"detect%",8} {"steep%",7} {"toFound",8} {"toLost",7} {"pos%",6} {"pos%p95",8} {"rot°",6} {"rot°p95",8} {"false",6} {"det ms",7} {"trk ms",7} {"base ms",8} {"det x",6} {"trk x",6}  aims");
+        Console.WriteLine("idle c and still c: process CPU in cores with nothing in view, a new picture every frame and one picture handed in again (async rows).");
+        Console.WriteLine($"{"set",8} {"mode",6} {"detect%",8} {"steep%",7} {"toFound",8} {"toLost",7} {"pos%",6} {"pos%p95",8} {"rot°",6} {"rot°p95",8} {"false",6} {"det ms",7} {"trk ms",7} {"base ms",8} {"det x",6} {"trk x",6} {"idle c",6} {"still c",7}  aims");
         foreach (var (set, mode, s, trackingAim) in rows)
         {
             bool met = Rate(s) >= AimDetection && s.FalseFoundEvents == 0 && Mean(s.PositionErrors) <= AimPosition
@@ -43,7 +46,7 @@ public static class Report
             double baseline = Mean(rows.FirstOrDefault(r => r.Set == set && r.Stats.BaselineMs.Count > 0)?.Stats.BaselineMs ?? []);
             Console.WriteLine($"{set,8} {mode,6} {Rate(s),8:F1} {SteepRate(s),7:F1} {Mean(s.FramesToFound),8:F1} {Mean(s.FramesToLost),7:F1} {Mean(s.PositionErrors),6:F2} {Percentile(s.PositionErrors, 95),8:F2} " +
                               $"{Mean(s.RotationErrors),6:F2} {Percentile(s.RotationErrors, 95),8:F1} {s.FalseFoundEvents,6} {Mean(s.DetectionMs),7:F1} {Mean(s.TrackingMs),7:F2} " +
-                              $"{baseline,8:F1} {Mean(s.DetectionMs) / baseline,6:F2} {Mean(s.TrackingMs) / baseline,6:F3}  {(met ? "met" : "NOT met")}");
+                              $"{baseline,8:F1} {Mean(s.DetectionMs) / baseline,6:F2} {Mean(s.TrackingMs) / baseline,6:F3} {s.IdleCores,6:F2} {s.StillCores,7:F2}  {(met ? "met" : "NOT met")}");
         }
     }
 

@@ -15,6 +15,8 @@ public sealed class SweepStats
     public int SteepReported;
     /// <summary>Envelope frames on which the plain baseline found the target.</summary>
     public int BaselineEnvelopeFound;
+    /// <summary>Process CPU in cores while nothing is in view, a new picture every frame or one handed in again (NaN: not measured).</summary>
+    public double IdleCores = double.NaN, StillCores = double.NaN;
     public readonly List<double> FramesToFound = [];
     /// <summary>Per picture that left the view while reported: frames from the first frame without it to its lost event.</summary>
     public readonly List<double> FramesToLost = [];

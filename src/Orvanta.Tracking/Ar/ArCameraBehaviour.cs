@@ -30,7 +30,7 @@ public sealed class ArCameraBehaviour : Behaviour
             if (source.Pose is { } pose) Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         }
         if (camera is not null) camera.FieldOfView = CameraFit.VerticalFieldOfView(source.Intrinsics, Screen.Width, Screen.Height);
-        TrackerManager.Instance.ImageTracker.Process(source, newFrame, Transform);
+        TrackerManager.Instance.ImageTracker.Process(source, Transform);
         FrameReadout.AddStepTime(started);
     }
 }

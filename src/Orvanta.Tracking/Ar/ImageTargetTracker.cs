@@ -49,10 +49,12 @@ public sealed class ImageTargetTracker : IDisposable
     }
 
     /// <summary>Tracks the latest picture and updates the trackables; the camera must already hold the picture's pose.</summary>
-    internal void Process(ICameraSource source, bool newFrame, Transform camera)
+    internal void Process(ICameraSource source, Transform camera)
     {
         if (tracker is null) return;
-        if (newFrame && source.Intrinsics == intrinsics) tracker.SubmitFrame(source.Frame.Grey, source.Frame.Number);
+        // Without a new picture the last one goes in again: a detection that finished meanwhile still shows its target
+        // while the camera stands still, and the tracker ignores the picture otherwise.
+        if (source.Frame.Number > 0 && source.Intrinsics == intrinsics) tracker.SubmitFrame(source.Frame.Grey, source.Frame.Number);
         foreach (var seen in tracker.Poll())
         {
             var trackable = stateManager.Find(seen.Name);

@@ -5,13 +5,16 @@ namespace Orvanta.Tracking.Vision;
 
 /// <summary>
 /// Runs the detector on its own thread, one frame at a time: the frame loop hands a frame over only while the
-/// worker is idle and collects the result on a later frame, so it never waits for a detection.
+/// worker is idle and collects the result on a later frame, so it never waits for a detection. The frame a result
+/// was made on stays readable while the next detection runs, so the loop can take a result and start the next one
+/// at once instead of at the end of its frame.
 /// </summary>
 internal sealed class DetectionWorker : IDisposable
 {
     private readonly TargetDetector detector;
     private readonly Action<TimeSpan> onDetected;
-    private readonly Mat input = new();
+    private Mat input = new();
+    private Mat detectedOn = new();
     private readonly SemaphoreSlim start = new(0, 1);
     private readonly CancellationTokenSource stop = new();
     private readonly Thread thread;
@@ -41,16 +44,28 @@ internal sealed class DetectionWorker : IDisposable
         return true;
     }
 
-    /// <summary>The finished detections and the frame they were made on (valid until the next TryStart).</summary>
-    public bool TryTake(out List<Detection> detections, out Mat detectedOn)
+    /// <summary>True when a detection finished (or failed) and waits to be taken.</summary>
+    public bool HasResult
+    {
+        get
+        {
+            lock (gate) return result is not null || failure is not null;
+        }
+    }
+
+    /// <summary>The finished detections and the frame they were made on (valid until the next TryTake).</summary>
+    public bool TryTake(out List<Detection> detections, out Mat madeOn)
     {
         lock (gate)
         {
             if (failure is not null) throw new InvalidOperationException("Target detection failed.", failure);
             detections = result!;
-            detectedOn = input;
+            madeOn = detectedOn;
             if (result is null) return false;
             result = null;
+            // The worker is idle until the next start, so the buffers can change hands.
+            (input, detectedOn) = (detectedOn, input);
+            madeOn = detectedOn;
             return true;
         }
     }
@@ -93,6 +108,7 @@ internal sealed class DetectionWorker : IDisposable
         stop.Cancel();
         thread.Join();
         input.Dispose();
+        detectedOn.Dispose();
         start.Dispose();
         stop.Dispose();
     }

@@ -12,10 +12,11 @@ namespace Orvanta.Tracking.Vision;
 /// </summary>
 public sealed class ImageTracker : IDisposable
 {
-    private readonly TargetDatabase database;
     private readonly CameraIntrinsics intrinsics;
     private readonly TargetDetector detector;
     private readonly TrackingCore core;
+    private readonly DetectionForwarder forwarder = new();
+    private readonly DetectionPace pace = new();
     private readonly Mat frame = new();
     private readonly object frameGate = new();
     private readonly object publishGate = new();
@@ -26,13 +27,16 @@ public sealed class ImageTracker : IDisposable
     private readonly List<TargetObservation> pendingEvents = [];
     private long detectionRuns, detectionTicks, trackedFrames, trackingTicks;
 
+    // OpenCV's own thread pool spins between the many small calls of a frame and costs more CPU than it saves on
+    // frames of this size: the tracker runs OpenCV on its own threads (the frame loop, the detector, its matching slices).
+    static ImageTracker() => Cv2.SetNumThreads(1);
+
     public ImageTracker(TargetDatabase database, CameraIntrinsics intrinsics, TrackerSettings? settings = null)
     {
         settings ??= new TrackerSettings();
         settings.Validate();
         if (intrinsics.Width <= 0 || intrinsics.Height <= 0 || !(intrinsics.Fx > 0 && intrinsics.Fy > 0))
             throw new ArgumentException("Intrinsics need a positive frame size and focal lengths.", nameof(intrinsics));
-        this.database = database;
         this.intrinsics = intrinsics;
         detector = new TargetDetector(database, intrinsics);
         core = new TrackingCore(database, intrinsics, settings);
@@ -49,7 +53,8 @@ public sealed class ImageTracker : IDisposable
         Interlocked.Read(ref trackedFrames), TimeSpan.FromTicks(Interlocked.Read(ref trackingTicks)));
 
     /// <summary>Follows known targets into an 8-bit grey frame of the intrinsics' size and hands it to the detector
-    /// when that is idle; returns without waiting for a detection.</summary>
+    /// when that is idle and the frame due; returns without waiting for a detection. A frame that repeats the last
+    /// one only takes in a detection that finished meanwhile, so a camera standing still may hand its picture again.</summary>
     public void SubmitFrame(Mat grey, long frameIndex)
     {
         CheckFrame(grey);
@@ -57,17 +62,24 @@ public sealed class ImageTracker : IDisposable
         {
             CheckMode(asynchronous: true);
             worker ??= new DetectionWorker(detector, RecordDetection);
-            grey.CopyTo(frame);
+            bool repeated = SamePicture(grey, frame);
+            if (repeated && !worker.HasResult) return;
+            if (!repeated)
+            {
+                grey.CopyTo(frame);
+                pace.NewFrame();
+            }
             var clock = Stopwatch.StartNew();
             bool following = core.IsFollowing;
+            // Taken first and the next detection started at once: the worker then has the whole frame's time.
+            bool detected = worker.TryTake(out var detections, out var detectedOn);
+            if (detected) pace.Finished(detections.Count > 0 || core.HasTracks);
+            if (pace.Due && worker.TryStart(frame)) pace.Started();
             core.Follow(frame);
-            if (worker.TryTake(out var detections, out var detectedOn))
-                core.Apply(detections.Select(d => DetectionForwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]))
-                    .OfType<Detection>().ToList());
+            if (detected) core.ApplyFrom(detections, detectedOn, frame, forwarder);
             var events = new List<TargetObservation>();
             var observations = core.Finish(frame, frameIndex, events);
             if (following) RecordTracking(clock.Elapsed);
-            worker.TryStart(frame);
             Publish(observations, events);
         }
     }
@@ -124,6 +136,13 @@ public sealed class ImageTracker : IDisposable
         return Poll();
     }
 
+    private static unsafe bool SamePicture(Mat grey, Mat last)
+    {
+        if (last.Empty() || !grey.IsContinuous() || !last.IsContinuous()) return false;
+        int bytes = grey.Width * grey.Height;
+        return new ReadOnlySpan<byte>((void*)grey.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>((void*)last.Data, bytes));
+    }
+
     private void CheckFrame(Mat grey)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -176,6 +195,7 @@ public sealed class ImageTracker : IDisposable
             worker?.Dispose();
             detector.Dispose();
             core.Dispose();
+            forwarder.Dispose();
             frame.Dispose();
         }
     }

@@ -34,7 +34,13 @@ internal sealed class TargetTrack(TargetModel model, float smoothing)
         Picture = picture;
         Frame = frame;
         var corners = Homography.PictureCorners(Model);
-        Corners = corners.Select(c => h.Map(c.X, c.Y)).Select(p => new Vector2((float)p.X, (float)p.Y)).ToArray();
+        var mapped = new Vector2[corners.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var p = h.Map(corners[i].X, corners[i].Y);
+            mapped[i] = new Vector2((float)p.X, (float)p.Y);
+        }
+        Corners = mapped;
     }
 
     /// <summary>Notes where this frame saw the picture (call before the misses are reset).</summary>

@@ -14,6 +14,8 @@ internal sealed class TrackingCore : IDisposable
     // A jump in lost points means the flow gave way (occlusion, blur), not that the picture moved.
     private const double MinSurvivingShare = 0.4;
     private const double MinShareInFrame = 0.5;
+    // A detection from an older frame refreshes a followed target's points only when the flow kept fewer than this share of its.
+    private const double RefreshShare = 0.85;
 
     private readonly TargetDatabase database;
     private readonly CameraIntrinsics intrinsics;
@@ -21,6 +23,8 @@ internal sealed class TrackingCore : IDisposable
     private readonly Dictionary<int, TargetTrack> tracks = new();
     private readonly Mat previous = new();
     private readonly AppearanceCheck appearance;
+    private bool[] ok = new bool[MaxFollowedPoints];
+    private readonly List<int> keys = [];
 
     public TrackingCore(TargetDatabase database, CameraIntrinsics intrinsics, TrackerSettings settings)
     {
@@ -31,33 +35,44 @@ internal sealed class TrackingCore : IDisposable
     }
 
     /// <summary>True when some target has points to follow into the next frame.</summary>
-    public bool IsFollowing => tracks.Values.Any(t => t.Picture.Length > 0);
+    public bool IsFollowing
+    {
+        get
+        {
+            foreach (var t in tracks.Values)
+                if (t.Picture.Length > 0) return true;
+            return false;
+        }
+    }
 
-    /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, one call for all targets.</summary>
+    /// <summary>True while some target is being confirmed or followed.</summary>
+    public bool HasTracks => tracks.Count > 0;
+
+    /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, each target's points
+    /// started where its drift since the frame before would take them.</summary>
     public void Follow(Mat frame)
     {
         foreach (var t in tracks.Values) t.FollowedThisFrame = t.DetectedThisFrame = t.ForwardedThisFrame = false;
-        var live = tracks.Values.Where(t => t.Picture.Length > 0).ToList();
-        if (live.Count == 0 || previous.Empty()) return;
-
-        var points = live.SelectMany(t => t.Frame).ToArray();
-        var ok = new bool[points.Length];
-        var moved = PointFlow.Follow(previous, frame, points, ok);
-        int offset = 0;
-        foreach (var track in live)
+        if (previous.Empty()) return;
+        foreach (var track in tracks.Values)
         {
             int n = track.Picture.Length;
-            var picture = new List<Point2f>(n);
-            var now = new List<Point2f>(n);
-            for (int i = 0; i < n; i++)
-                if (ok[offset + i])
+            if (n == 0) continue;
+            if (ok.Length < n) ok = new bool[n];
+            var patch = MotionGuess.Around(track.Frame);
+            var moved = PointFlow.Follow(previous, frame, track.Frame, ok, new Point2f((float)track.Drift.X, (float)track.Drift.Y), Math.Max(patch.Width, patch.Height));
+            int kept = 0;
+            for (int i = 0; i < n; i++) if (ok[i]) kept++;
+            var picture = new Point2f[kept];
+            var now = new Point2f[kept];
+            for (int i = 0, j = 0; i < n; i++)
+                if (ok[i])
                 {
-                    picture.Add(track.Picture[i]);
-                    now.Add(moved[offset + i]);
+                    picture[j] = track.Picture[i];
+                    now[j++] = moved[i];
                 }
-            offset += n;
-            if (picture.Count >= MinSurvivingShare * n
-                && HomographyFit.Trimmed(picture.ToArray(), now.ToArray(), FollowFitPixels, TargetDetector.MinInliers) is { } fit
+            if (kept >= MinSurvivingShare * n
+                && HomographyFit.Trimmed(picture, now, FollowFitPixels, TargetDetector.MinInliers) is { } fit
                 && PlaneCheck.IsPlausible(fit.H, track.Model))
             {
                 track.Seed(fit.H, fit.Picture, fit.Frame);
@@ -70,27 +85,50 @@ internal sealed class TrackingCore : IDisposable
     /// <summary>Step 2: detections on this frame confirm targets and give fresh points where they have more.</summary>
     public void Apply(IEnumerable<Detection> detections)
     {
+        foreach (var d in detections) Take(d, d);
+    }
+
+    /// <summary>
+    /// Step 2 with detections made on an older frame: each is carried over to this frame, unless its target was
+    /// followed here with most of the points the detection has, where it only confirms what the flow shows.
+    /// </summary>
+    public void ApplyFrom(List<Detection> detections, Mat detectedOn, Mat frame, DetectionForwarder forwarder)
+    {
         foreach (var d in detections)
         {
-            if (!tracks.TryGetValue(d.Target, out var track))
-            {
-                if (tracks.Count >= settings.MaxSimultaneousTargets) continue;
-                track = new TargetTrack(database.Targets[d.Target], settings.PoseSmoothing);
-                tracks.Add(d.Target, track);
-            }
-            if (!track.FollowedThisFrame || Math.Min(d.Picture.Length, MaxFollowedPoints) > track.Picture.Length)
-                track.Seed(d.H, Thin(d.Picture), Thin(d.Frame));
-            track.DetectedThisFrame = true;
-            track.ForwardedThisFrame = d.Forwarded;
+            if (tracks.TryGetValue(d.Target, out var track) && track.FollowedThisFrame
+                && track.Picture.Length >= RefreshShare * Math.Min(d.Picture.Length, MaxFollowedPoints))
+                Take(d with { Forwarded = true }, null);
+            else if (forwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]) is { } forwarded)
+                Take(forwarded, forwarded);
         }
+    }
+
+    /// <param name="points">Where the detection's point pairs fit this frame; null when they were not carried over.</param>
+    private void Take(Detection d, Detection? points)
+    {
+        if (!tracks.TryGetValue(d.Target, out var track))
+        {
+            if (points is null || tracks.Count >= settings.MaxSimultaneousTargets) return;
+            track = new TargetTrack(database.Targets[d.Target], settings.PoseSmoothing);
+            tracks.Add(d.Target, track);
+        }
+        if (points is not null && (!track.FollowedThisFrame || Math.Min(points.Picture.Length, MaxFollowedPoints) > track.Picture.Length))
+            track.Seed(points.H, Thin(points.Picture), Thin(points.Frame));
+        track.DetectedThisFrame = true;
+        track.ForwardedThisFrame = d.Forwarded;
     }
 
     /// <summary>Step 3: states, poses and events of this frame; the frame becomes the previous one.</summary>
     public List<TargetObservation> Finish(Mat frame, long frameIndex, List<TargetObservation> events)
     {
         var observations = new List<TargetObservation>(tracks.Count);
-        foreach (var (key, track) in tracks.ToList())
+        // Tracks may be removed on the way, so the loop runs over a copy of the keys kept from frame to frame.
+        keys.Clear();
+        keys.AddRange(tracks.Keys);
+        foreach (int key in keys)
         {
+            var track = tracks[key];
             TargetPose measured = default;
             bool tracked = track.FollowedThisFrame || track.DetectedThisFrame;
             bool looks = tracked && ((track.DetectedThisFrame && !track.ForwardedThisFrame)
@@ -142,9 +180,13 @@ internal sealed class TrackingCore : IDisposable
     }
 
     /// <summary>At most MaxFollowedPoints of the pairs, evenly spaced in their order.</summary>
-    public static Point2f[] Thin(Point2f[] points) =>
-        points.Length <= MaxFollowedPoints ? points
-            : Enumerable.Range(0, MaxFollowedPoints).Select(i => points[(int)((long)i * points.Length / MaxFollowedPoints)]).ToArray();
+    public static Point2f[] Thin(Point2f[] points)
+    {
+        if (points.Length <= MaxFollowedPoints) return points;
+        var kept = new Point2f[MaxFollowedPoints];
+        for (int i = 0; i < kept.Length; i++) kept[i] = points[(int)((long)i * points.Length / MaxFollowedPoints)];
+        return kept;
+    }
 
     private static TargetObservation Observe(TargetTrack track, TrackingStatus status, long frameIndex) =>
         new(track.Model.Name, status, track.Smoother.Current, track.Corners, frameIndex);

@@ -172,6 +172,32 @@ public sealed class ImageTrackerTests(TrackerScene scene) : IClassFixture<Tracke
         Assert.Equal(1, found);
     }
 
+    [Fact]
+    public void A_picture_handed_in_again_by_a_still_camera_is_detected_once_and_its_target_still_found()
+    {
+        using var tracker = new ImageTracker(scene.Database, TrackerScene.Camera, FoundOnSecond);
+        int found = 0;
+        tracker.Found += _ => found++;
+        using var image = scene.Render(3, (1, TrackerScene.Pose(0.45, yaw: 15)));
+
+        // The camera delivers one picture and then only repeats it: the detection made on it must still come through.
+        for (int i = 0; i < 400 && found == 0; i++)
+        {
+            tracker.SubmitFrame(image, 0);
+            tracker.Poll();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(1, found);
+        for (int i = 0; i < 20; i++)
+        {
+            tracker.SubmitFrame(image, 0);
+            Assert.Equal(TrackerScene.Name(1), Assert.Single(tracker.Poll()).Name);
+            Thread.Sleep(5);
+        }
+        Assert.Equal(1, tracker.Timings.DetectionRuns);
+        Assert.Equal(1, found);
+    }
+
     public static TheoryData<string> Misuses => new() { "colour frame", "frame of another size", "buffer of the wrong length", "both ways of feeding" };
 
     [Theory]
