@@ -26,7 +26,11 @@ internal sealed class SceneLayer : IDrawLayer
         }
         var (r, g, b, a) = camera.ClearColor.ToBytes();
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-        if (camera.Background is { } background) DrawBackground(background);
+        if (camera.Background is { } background)
+        {
+            if (camera.GetComponent<Backdrop>() is { IsActiveAndEnabled: true } backdrop) BackdropPainter.Draw(backdrop, camera);
+            else DrawBackground(background);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

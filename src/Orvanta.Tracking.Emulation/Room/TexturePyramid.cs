@@ -1,4 +1,6 @@
 using OpenCvSharp;
+using System.Runtime.InteropServices;
+using Texture2D = Orvanta.Engine.Texture2D;
 
 namespace Orvanta.Tracking.Emulation;
 
@@ -9,6 +11,7 @@ internal sealed class TexturePyramid : IDisposable
     public const int MaxLevel = 5;
 
     private readonly Mat[] levels;
+    private Texture2D? display;
 
     public TexturePyramid(Mat bgr)
     {
@@ -37,8 +40,21 @@ internal sealed class TexturePyramid : IDisposable
         return mat[scaled & whole];
     }
 
+    /// <summary>The full picture as an engine texture, for drawing the room on the GPU; made on first use (main thread).</summary>
+    public Texture2D Display()
+    {
+        if (display is not null) return display;
+        var texture = new Texture2D(Width, Height);
+        using var rgba = new Mat();
+        Cv2.CvtColor(levels[0], rgba, ColorConversionCodes.BGR2RGBA);
+        Marshal.Copy(rgba.Data, texture.Pixels, 0, texture.Pixels.Length);
+        texture.Apply();
+        return display = texture;
+    }
+
     public void Dispose()
     {
+        display?.Release();
         foreach (var level in levels) level.Dispose();
     }
 }

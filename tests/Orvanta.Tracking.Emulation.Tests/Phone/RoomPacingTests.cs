@@ -89,15 +89,13 @@ public sealed class RoomPacingTests(TestRoom room) : IClassFixture<TestRoom>
     [InlineData(true)]
     public void AStillPhoneGetsNoNewFrameUntilItMoves(bool heldGrain)
     {
-        // Without noise nothing changes; with grain held still, the live camera's last picture stays as it was.
-        var options = heldGrain ? RoomRenderOptions.LiveCamera : RoomRenderOptions.Clean;
+        // Without noise nothing changes; with grain held still, the live camera's last picture stays as it was. (Its
+        // motion blur is left out: a blurred frame taken while moving is followed by one sharp frame standing.)
+        var options = heldGrain ? RoomRenderOptions.LiveCamera with { MotionBlur = 0 } : RoomRenderOptions.Clean;
         using var live = room.Source(Layout, options, RoomPacing.OwnThread);
         var flight = RoomFlightPath.Around(live.Room, TestRoom.Blocks);
         live.PhonePose = flight.At(0.3);
         Assert.True(SpinWait.SpinUntil(() => live.Update() && live.Pose == flight.At(0.3), Patience), "the first frame never came");
-        // A frame taken while moving is blurred; the next one, standing, is sharp. That one may still come.
-        var settled = DateTime.UtcNow + TimeSpan.FromSeconds(3 / VirtualRoomSource.FramesPerSecond);
-        while (DateTime.UtcNow < settled) live.Update();
         using var first = live.Frame.Colour.Clone();
         var number = live.Frame.Number;
 

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Orvanta.Engine;
+
+/// <summary>
+/// Draws a <see cref="Backdrop"/> into a texture of the window's size when it changed, then that texture over the
+/// screen: the quads' overdraw is paid at the camera's frame rate, and only while it moves, not at every frame.
+/// </summary>
+internal static class BackdropPainter
+{
+    public static void Draw(Backdrop backdrop, Camera camera)
+    {
+        int width = Screen.Width, height = Screen.Height;
+        bool fresh = false;
+        var target = GpuResources.Get<(int Width, int Height), RenderTexture2D>(backdrop.GpuKey, width << 16 | height, (width, height),
+            (size, stale) =>
+            {
+                if (stale is { } old) Raylib.UnloadRenderTexture(old);
+                fresh = true;
+                return Raylib.LoadRenderTexture(size.Width, size.Height);
+            }, Raylib.UnloadRenderTexture);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        if (fresh || backdrop.Drawn != (backdrop.Version, view, projection))
+        {
+            Paint(backdrop, camera, target, view, projection);
+            backdrop.Drawn = (backdrop.Version, view, projection);
+        }
+        // Render textures hold their rows bottom up.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private static void Paint(Backdrop backdrop, Camera camera, RenderTexture2D target, Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        var (r, g, b, a) = camera.ClearColor.ToBytes();
+        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        // Ending the texture mode puts the screen's own matrices back.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // Quads come far to near and only those facing the eye: no depth, no culling.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var quad in backdrop.Quads)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(GpuResources.Texture(quad.Texture, mipmapped: true).Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Corner(quad.Corner, quad.Uv.X, quad.Uv.Y);
+            Corner(quad.Corner + quad.Down, quad.Uv.X, quad.Uv.YMax);
+            Corner(quad.Corner + quad.Across + quad.Down, quad.Uv.XMax, quad.Uv.YMax);
+            Corner(quad.Corner + quad.Across, quad.Uv.XMax, quad.Uv.Y);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+    }
+
+    private static void Corner(Vector3 position, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+}

@@ -1,0 +1,40 @@
+using Orvanta.Engine;
+
+namespace Orvanta.Tracking.Emulation;
+
+/// <summary>
+/// Shows the virtual room behind the scene at the window's resolution: the quads the phone's camera drew for its
+/// latest frame, handed to the main camera's <see cref="Backdrop"/>, which the GPU draws through the camera placed at
+/// that frame's pose. The tracker keeps the camera's own frames; only the display is drawn this way.
+/// </summary>
+internal sealed class RoomView : Behaviour
+{
+    private readonly List<BackdropQuad> quads = [];
+    private VirtualRoomSource room = null!;
+    private Backdrop backdrop = null!;
+    private System.Numerics.Vector3? eye;
+
+    public static void Compose(GameObject camera, VirtualRoomSource room)
+    {
+        var view = camera.AddComponent<RoomView>();
+        view.room = room;
+        view.backdrop = camera.AddComponent<Backdrop>();
+    }
+
+    // After the camera took its frame in this update: the order of the quads follows the frame's pose.
+    protected override void LateUpdate()
+    {
+        if (room.Pose is not { } pose || pose.Position == eye) return;
+        eye = pose.Position;
+        quads.Clear();
+        foreach (var quad in room.Room.DrawOrder(pose.Position))
+        {
+            var texture = quad.Texture.Display();
+            var uv = quad.Region is { } r
+                ? new Rect((float)r.X / texture.Width, (float)r.Y / texture.Height, (float)r.Width / texture.Width, (float)r.Height / texture.Height)
+                : new Rect(0, 0, 1, 1);
+            quads.Add(new BackdropQuad(quad.Corner, quad.Across, quad.Down, texture, uv));
+        }
+        backdrop.SetQuads(quads);
+    }
+}
