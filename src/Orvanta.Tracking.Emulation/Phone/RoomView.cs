@@ -10,6 +10,8 @@ namespace Orvanta.Tracking.Emulation;
 internal sealed class RoomView : Behaviour
 {
     private readonly List<BackdropQuad> quads = [];
+    private readonly List<TexturedQuad> drawn = [];
+    private readonly VirtualRoom.DrawOrderScratch orderScratch = new();
     private VirtualRoomSource room = null!;
     private Backdrop backdrop = null!;
     private System.Numerics.Vector3? eye;
@@ -27,7 +29,8 @@ internal sealed class RoomView : Behaviour
         if (room.Pose is not { } pose || pose.Position == eye) return;
         eye = pose.Position;
         quads.Clear();
-        foreach (var quad in room.Room.DrawOrder(pose.Position))
+        room.Room.DrawOrder(pose.Position, drawn, orderScratch);
+        foreach (var quad in drawn)
         {
             var texture = quad.Texture.Display();
             var uv = quad.Region is { } r
