@@ -18,7 +18,10 @@ internal static class BackdropPainter
             {
                 if (stale is { } old) Raylib.UnloadRenderTexture(old);
                 fresh = true;
-                return Raylib.LoadRenderTexture(size.Width, size.Height);
+                var made = Raylib.LoadRenderTexture(size.Width, size.Height);
+                // Shown pixel for pixel: nothing to filter.
+                Raylib.SetTextureFilter(made.Texture, TextureFilter.Point);
+                return made;
             }, Raylib.UnloadRenderTexture);
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -28,7 +31,7 @@ internal static class BackdropPainter
             backdrop.Drawn = (backdrop.Version, view, projection);
         }
         // Render textures hold their rows bottom up.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        SceneLayer.DrawOpaque(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height));
     }
 
     private static void Paint(Backdrop backdrop, Camera camera, RenderTexture2D target, Matrix4x4 view, Matrix4x4 projection)
