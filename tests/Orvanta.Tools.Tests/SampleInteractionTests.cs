@@ -18,6 +18,7 @@ public sealed class SampleInteractionTests
         { "7_Cabinet", [nameof(AnimatedTwoStateElement), nameof(CoroutineTwoStateElement), nameof(MaterialSwitch)] },
         { "26_Lamp", [nameof(LightSwitch)] },
         { "24_Teapot", [nameof(ParticlesTwoStateElement)] },
+        { "30_Fridge", [nameof(MultiStateSwitch)] },
     };
 
     [Theory]
@@ -38,6 +39,10 @@ public sealed class SampleInteractionTests
                 MaterialSwitch => tagged.Count(o => o.GetComponent<MeshRenderer>() is not null) > 1,
                 ParticlesTwoStateElement => tagged.Any(o => o.GetComponent<ParticleSystem>() is { PlayOnAwake: true }),
                 LightSwitch => tagged.Any(o => o.GetComponentInChildren<Light>(includeInactive: true) is { Type: LightType.Point }),
+                // Its versions: the marked, shown one second among its siblings; the first one, hidden, with the renderer on its first child.
+                MultiStateSwitch => template.GetComponentInChildren<IgnoreByLightSwitch>(includeInactive: true) is { } marked && marked.Transform.Parent is { ChildCount: >= 2 } versions
+                                    && versions.GetChild(1) == marked.Transform && !versions.GetChild(0).GameObject.ActiveSelf
+                                    && versions.GetChild(0).GetChild(0).GameObject.GetComponent<MeshRenderer>()?.Mesh?.SubMeshCount == 2,
                 _ => false,
             };
             Assert.True(found, $"{name}: nothing tagged for its {element.GetType().Name}");

@@ -8,6 +8,8 @@ using Orvanta.Tracking.Emulation;
 /// picture, the download offer is accepted, and once the content is ready the phone looks away and back again, at a
 /// three-quarter view, so the content shows on its picture. "NAME:element-N" then presses the content's N-th switch
 /// button (from 0), "NAME:style-N" its N-th style button and "NAME:variant-N" its N-th variant button, as a user would once the controls are there.
+/// "NAME:furniture-N" opens the furniture menu of the content's N-th exchangeable piece, and "NAME:exchange-N" also
+/// chooses the menu's last offer.
 /// </summary>
 internal sealed class ContentViewDemo : Behaviour
 {
@@ -36,21 +38,35 @@ internal sealed class ContentViewDemo : Behaviour
         demo.press = press;
     }
 
-    /// <exception cref="ArgumentException">The button is not named element-N, style-N or variant-N.</exception>
+    private static readonly string[] Columns = ["element", "style", "variant", "furniture", "exchange"];
+
+    /// <exception cref="ArgumentException">The button is not named element-N, style-N, variant-N, furniture-N or exchange-N.</exception>
     public static (string Picture, (string Column, int Index)? Press) Parse(string view)
     {
         var colon = view.IndexOf(':');
         if (colon < 0) return (view, null);
         var button = view[(colon + 1)..];
         var dash = button.LastIndexOf('-');
-        return dash > 0 && int.TryParse(button.AsSpan(dash + 1), out var index) && button[..dash] is "element" or "style" or "variant"
+        return dash > 0 && int.TryParse(button.AsSpan(dash + 1), out var index) && Columns.Contains(button[..dash])
             ? (view[..colon], (button[..dash], index))
-            : throw new ArgumentException($"{view}: a button is named element-N, style-N or variant-N");
+            : throw new ArgumentException($"{view}: a button is named {string.Join(", ", Columns.Select(c => c + "-N"))}");
     }
 
     /// <summary>The press once its button is shown.</summary>
     private IEnumerator Press((string Column, int Index) button)
     {
+        if (button.Column is "furniture" or "exchange")
+        {
+            var pieces = Resources.Instance!.AugmentationObjects[picture].GetComponentsInChildren<InteractiveFurniture>();
+            if (button.Index >= pieces.Length) yield break;
+            pieces[button.Index].OnClicked();
+            if (button.Column == "exchange" && InteractiveMenu.Instance is { contentParent.ChildCount: > 0 } menu)
+            {
+                yield return new WaitForSeconds(1);
+                menu.contentParent!.GetChild(menu.contentParent.ChildCount - 1).GameObject.GetComponent<FurnitureIcon>()!.OnClick();
+            }
+            yield break;
+        }
         var ui = UI.Instance!;
         var column = button.Column switch { "element" => ui.stateButtons, "style" => ui.customizableButtons, _ => ui.multiModelsButtons };
         while (column.Count <= button.Index) yield return null;

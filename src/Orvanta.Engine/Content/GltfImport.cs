@@ -22,13 +22,13 @@ internal static class GltfImport
         var materials = root.LogicalMaterials.Select(m => ToMaterial(m, modelFile, pictures, limits)).ToList();
         var fallback = new Material { Name = "Default" };
         var meshes = new List<Mesh>();
-        var primitivesOfMesh = root.LogicalMeshes.Select(mesh => ToPrimitives(mesh, modelFile, materials, fallback, meshes)).ToList();
+        var drawnMeshes = root.LogicalMeshes.Select(mesh => ToMesh(mesh, modelFile, materials, fallback, meshes)).ToList();
 
         var scene = root.DefaultScene ?? root.LogicalScenes.FirstOrDefault();
         var rootNodes = scene?.VisualChildren.ToList() ?? root.LogicalNodes.Where(n => n.VisualParent is null).ToList();
         var nodes = new List<ModelNode>();
         var paths = new Dictionary<int, string>();
-        var roots = rootNodes.Select(n => AddNode(n, null, nodes, paths, primitivesOfMesh, new HashSet<string>(StringComparer.Ordinal))).ToList();
+        var roots = rootNodes.Select(n => AddNode(n, null, nodes, paths, drawnMeshes, new HashSet<string>(StringComparer.Ordinal))).ToList();
         var names = new HashSet<string>(StringComparer.Ordinal);
         var clips = root.LogicalAnimations.Select((a, i) => ToClip(a, i, paths, names)).ToList();
         return new ImportedModel(nodes, roots, meshes, materials.Append(fallback).ToList(), clips);
@@ -76,9 +76,15 @@ internal static class GltfImport
         return material;
     }
 
-    private static ModelPrimitive[] ToPrimitives(GltfMesh source, string modelFile, List<Material> materials, Material fallback, List<Mesh> meshes)
+    /// <summary>
+    /// A glTF mesh as one engine mesh whose sub-meshes are its triangle primitives, each drawn with its own material
+    /// (a renderer's materials in primitive order). The 16-bit index limit holds per primitive, since each sub-mesh
+    /// goes to the GPU with only its own vertices.
+    /// </summary>
+    private static ModelMesh? ToMesh(GltfMesh source, string modelFile, List<Material> materials, Material fallback, List<Mesh> meshes)
     {
-        var result = new List<ModelPrimitive>();
+        var parts = new List<Mesh>();
+        var partMaterials = new List<Material>();
         foreach (var primitive in source.Primitives)
         {
             if (primitive.DrawPrimitiveType is not (PrimitiveType.TRIANGLES or PrimitiveType.TRIANGLE_STRIP or PrimitiveType.TRIANGLE_FAN))
@@ -108,11 +114,13 @@ internal static class GltfImport
                 mesh.RecalculateNormals();
             if (mesh.Vertices.Any(v => !float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)))
                 throw new ManifestException($"{where} has a position that is not a number");
-            meshes.Add(mesh);
-            var material = primitive.Material is { } m ? materials[m.LogicalIndex] : fallback;
-            result.Add(new ModelPrimitive(mesh, material));
+            parts.Add(mesh);
+            partMaterials.Add(primitive.Material is { } m ? materials[m.LogicalIndex] : fallback);
         }
-        return result.ToArray();
+        if (parts.Count == 0) return null;
+        var merged = parts.Count == 1 ? parts[0] : Mesh.Merge(source.Name is { Length: > 0 } meshName ? meshName : $"mesh{source.LogicalIndex}", parts);
+        meshes.Add(merged);
+        return new ModelMesh(merged, partMaterials.ToArray());
     }
 
     private static T[] Attribute<T>(MeshPrimitive primitive, string name, int count, string where, Func<Accessor, T[]> read)
@@ -123,7 +131,7 @@ internal static class GltfImport
     }
 
     private static int AddNode(Node source, string? parentPath, List<ModelNode> nodes, Dictionary<int, string> paths,
-        List<ModelPrimitive[]> primitivesOfMesh, HashSet<string> siblingNames)
+        List<ModelMesh?> drawnMeshes, HashSet<string> siblingNames)
     {
         // Animation channels find their node by its path of names, so names are made unique among siblings.
         var name = source.Name is { Length: > 0 } given ? given : $"node{source.LogicalIndex}";
@@ -138,10 +146,10 @@ internal static class GltfImport
         var index = nodes.Count;
         nodes.Add(null!);
         var childNames = new HashSet<string>(StringComparer.Ordinal);
-        var children = source.VisualChildren.Select(child => AddNode(child, path, nodes, paths, primitivesOfMesh, childNames)).ToArray();
+        var children = source.VisualChildren.Select(child => AddNode(child, path, nodes, paths, drawnMeshes, childNames)).ToArray();
         var local = source.LocalTransform.GetDecomposed();
         nodes[index] = new ModelNode(name, local.Translation, Quaternion.Normalize(local.Rotation), local.Scale, children,
-            source.Mesh is { } mesh ? primitivesOfMesh[mesh.LogicalIndex] : []);
+            source.Mesh is { } mesh ? drawnMeshes[mesh.LogicalIndex] : null);
         return index;
     }
 

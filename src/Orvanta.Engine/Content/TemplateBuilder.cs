@@ -73,11 +73,11 @@ internal sealed class TemplateBuilder : IReferenceResolver
         made.Transform.LocalPosition = node.Position;
         made.Transform.LocalRotation = node.Rotation;
         made.Transform.LocalScale = node.Scale;
-        foreach (var primitive in node.Primitives)
+        if (node.Mesh is { } drawn)
         {
             var renderer = made.AddComponent<MeshRenderer>();
-            renderer.Mesh = primitive.Mesh;
-            renderer.SharedMaterial = primitive.Material;
+            renderer.Mesh = drawn.Mesh;
+            renderer.SharedMaterials = drawn.Materials;
         }
         foreach (var child in node.Children) AddModelNode(model, child, made.Transform);
     }

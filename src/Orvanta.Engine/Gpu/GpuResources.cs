@@ -103,33 +103,51 @@ internal static class GpuResources
         return uploaded;
     }
 
-    public static RlMesh Mesh(Mesh mesh) => Get<Mesh, RlMesh>(mesh.GpuKey, mesh.Version, mesh, static (mesh, stale) =>
+    /// <summary>One GPU mesh per sub-mesh, each holding only the vertices its range uses.</summary>
+    public static RlMesh[] Mesh(Mesh mesh) => Get<Mesh, MeshParts>(mesh.GpuKey, mesh.Version, mesh, static (mesh, stale) =>
     {
-        if (stale is { } old) Raylib.UnloadMesh(old);
-        var uploaded = Build(mesh);
-        Raylib.UploadMesh(ref uploaded, false);
-        return uploaded;
-    }, Raylib.UnloadMesh);
-
-    private static unsafe RlMesh Build(Mesh mesh)
-    {
-        int n = mesh.Vertices.Length;
-        if (n > ushort.MaxValue) throw new InvalidOperationException($"Mesh {mesh.Name} has {n} vertices; at most {ushort.MaxValue} can be drawn");
-        var rl = new RlMesh { VertexCount = n, TriangleCount = mesh.Triangles.Length / 3 };
-        rl.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        rl.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        rl.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        rl.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.Triangles.Length * sizeof(ushort)));
-        for (int i = 0; i < n; i++)
+        var parts = stale is { } old && old.Parts.Length == mesh.SubMeshCount ? old.Parts : new RlMesh[mesh.SubMeshCount];
+        if (stale is { } replaced) foreach (var part in replaced.Parts) Raylib.UnloadMesh(part);
+        for (int i = 0; i < parts.Length; i++)
         {
+            parts[i] = Build(mesh, mesh.GetSubMesh(i));
+            Raylib.UploadMesh(ref parts[i], false);
+        }
+        return new MeshParts(parts);
+    }, static copy => { foreach (var part in copy.Parts) Raylib.UnloadMesh(part); }).Parts;
+
+    private readonly record struct MeshParts(RlMesh[] Parts);
+
+    // Old index to new, -1 where not yet used; render thread only, kept so that refreshed meshes allocate nothing.
+    private static int[] vertexMap = [];
+
+    private static unsafe RlMesh Build(Mesh mesh, SubMesh range)
+    {
+        int start = Math.Clamp(range.IndexStart, 0, mesh.Triangles.Length);
+        int count = Math.Clamp(range.IndexCount, 0, mesh.Triangles.Length - start) / 3 * 3;
+        if (vertexMap.Length < mesh.Vertices.Length) vertexMap = new int[mesh.Vertices.Length];
+        Array.Fill(vertexMap, -1, 0, mesh.Vertices.Length);
+        int n = 0;
+        for (int i = start; i < start + count; i++)
+            if (vertexMap[mesh.Triangles[i]] < 0) vertexMap[mesh.Triangles[i]] = n++;
+        if (n > ushort.MaxValue) throw new InvalidOperationException($"Mesh {mesh.Name} has {n} vertices in one part; at most {ushort.MaxValue} can be drawn");
+        var rl = new RlMesh { VertexCount = n, TriangleCount = count / 3 };
+        rl.Vertices = (float*)Raylib.MemAlloc((uint)(Math.Max(n, 1) * 3 * sizeof(float)));
+        rl.Normals = (float*)Raylib.MemAlloc((uint)(Math.Max(n, 1) * 3 * sizeof(float)));
+        rl.TexCoords = (float*)Raylib.MemAlloc((uint)(Math.Max(n, 1) * 2 * sizeof(float)));
+        rl.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * sizeof(ushort)));
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            int k = vertexMap[i];
+            if (k < 0) continue;
             var v = mesh.Vertices[i];
             var nn = i < mesh.Normals.Length ? mesh.Normals[i] : MathUtil.WorldUp;
             var uv = i < mesh.Uv.Length ? mesh.Uv[i] : System.Numerics.Vector2.Zero;
-            rl.Vertices[i * 3] = v.X; rl.Vertices[i * 3 + 1] = v.Y; rl.Vertices[i * 3 + 2] = v.Z;
-            rl.Normals[i * 3] = nn.X; rl.Normals[i * 3 + 1] = nn.Y; rl.Normals[i * 3 + 2] = nn.Z;
-            rl.TexCoords[i * 2] = uv.X; rl.TexCoords[i * 2 + 1] = uv.Y;
+            rl.Vertices[k * 3] = v.X; rl.Vertices[k * 3 + 1] = v.Y; rl.Vertices[k * 3 + 2] = v.Z;
+            rl.Normals[k * 3] = nn.X; rl.Normals[k * 3 + 1] = nn.Y; rl.Normals[k * 3 + 2] = nn.Z;
+            rl.TexCoords[k * 2] = uv.X; rl.TexCoords[k * 2 + 1] = uv.Y;
         }
-        for (int i = 0; i < mesh.Triangles.Length; i++) rl.Indices[i] = (ushort)mesh.Triangles[i];
+        for (int i = 0; i < count; i++) rl.Indices[i] = (ushort)vertexMap[mesh.Triangles[start + i]];
         return rl;
     }
 

@@ -73,12 +73,20 @@ internal sealed class SceneLayer : IDrawLayer
 
     private void DrawMesh(Renderer renderer, Mesh mesh, Matrix4x4 localToWorld)
     {
-        var material = renderer.SharedMaterial ?? DefaultMaterial;
-        var shader = GpuResources.Shader(material.ShaderName);
-        uniforms.Apply(shader);
-        var texture = material.MainTexture is { } main ? GpuResources.Texture(main) : GpuResources.WhiteTexture;
-        var rlMaterial = GpuResources.Material(shader, material.Color, texture);
-        Raylib.DrawMesh(GpuResources.Mesh(mesh), rlMaterial, Matrix4x4.Transpose(localToWorld));
+        var parts = GpuResources.Mesh(mesh);
+        var materials = renderer.SharedMaterials;
+        var transform = Matrix4x4.Transpose(localToWorld);
+        int passes = MaterialPasses.Count(materials.Length, parts.Length);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            var part = parts[MaterialPasses.SubMeshOf(pass, parts.Length)];
+            if (part.TriangleCount == 0) continue;
+            var material = MaterialPasses.MaterialOf(pass, materials) ?? DefaultMaterial;
+            var shader = GpuResources.Shader(material.ShaderName);
+            uniforms.Apply(shader);
+            var texture = material.MainTexture is { } main ? GpuResources.Texture(main) : GpuResources.WhiteTexture;
+            Raylib.DrawMesh(part, GpuResources.Material(shader, material.Color, texture), transform);
+        }
     }
 
     private static readonly Material DefaultMaterial = new() { Name = "Default", Color = new Color(0.8f, 0.8f, 0.8f) };

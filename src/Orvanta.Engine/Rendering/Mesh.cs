@@ -10,6 +10,13 @@ public sealed class Mesh : GpuAsset
     public Vector2[] Uv { get; set; } = [];
     public int[] Triangles { get; set; } = [];
 
+    /// <summary>Index ranges of <see cref="Triangles"/> drawn each with its own material; empty means one range over all.</summary>
+    public SubMesh[] SubMeshes { get; set; } = [];
+
+    public int SubMeshCount => Math.Max(1, SubMeshes.Length);
+
+    public SubMesh GetSubMesh(int index) => SubMeshes.Length == 0 ? new SubMesh(0, Triangles.Length) : SubMeshes[index];
+
     /// <summary>Per vertex, the bones that move it (skinned meshes only; empty otherwise).</summary>
     public BoneWeight[] BoneWeights { get; set; } = [];
 
@@ -50,6 +57,38 @@ public sealed class Mesh : GpuAsset
             normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : MathUtil.WorldUp;
         Normals = normals;
         MarkChanged();
+    }
+
+    /// <summary>
+    /// One mesh of several parts, one sub-mesh each, in order: their vertices follow one another and their indices
+    /// move with them. Parts without normals or texture coordinates get them made or zeroed.
+    /// </summary>
+    public static Mesh Merge(string name, IReadOnlyList<Mesh> parts)
+    {
+        int vertices = parts.Sum(p => p.Vertices.Length), indices = parts.Sum(p => p.Triangles.Length);
+        var mesh = new Mesh
+        {
+            Name = name,
+            Vertices = new Vector3[vertices],
+            Normals = new Vector3[vertices],
+            Uv = new Vector2[vertices],
+            Triangles = new int[indices],
+            SubMeshes = new SubMesh[parts.Count],
+        };
+        int v = 0, t = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            if (part.Normals.Length != part.Vertices.Length) part.RecalculateNormals();
+            part.Vertices.CopyTo(mesh.Vertices, v);
+            part.Normals.CopyTo(mesh.Normals, v);
+            if (part.Uv.Length == part.Vertices.Length) part.Uv.CopyTo(mesh.Uv, v);
+            for (int i = 0; i < part.Triangles.Length; i++) mesh.Triangles[t + i] = part.Triangles[i] + v;
+            mesh.SubMeshes[p] = new SubMesh(t, part.Triangles.Length);
+            v += part.Vertices.Length;
+            t += part.Triangles.Length;
+        }
+        return mesh;
     }
 
     /// <summary>A box centred on the origin.</summary>

@@ -31,6 +31,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         mesh.Uv = source.Uv;
         mesh.Triangles = source.Triangles;
+        mesh.SubMeshes = source.SubMeshes;
         var palette = Palette(source);
         var own = Transform.LocalToWorldMatrix;
         for (int i = 0; i < n; i++)

@@ -44,14 +44,19 @@ public static class ThumbnailRenderer
             {
                 if (!renderer.Enabled || renderer.Mesh is not { } mesh) continue;
                 var world = renderer.Transform.LocalToWorldMatrix;
-                var material = renderer.SharedMaterial ?? new Material();
                 var t = mesh.Triangles;
-                for (var i = 0; i + 2 < t.Length; i += 3)
+                var materials = renderer.SharedMaterials;
+                for (var pass = 0; pass < MaterialPasses.Count(materials.Length, mesh.SubMeshCount); pass++)
                 {
-                    Vector3 P(int k) => Vector3.Transform(mesh.Vertices[k], world);
-                    Vector3 N(int k) => k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], world)) : MathUtil.WorldUp;
-                    Vector2 U(int k) => k < mesh.Uv.Length ? mesh.Uv[k] : Vector2.Zero;
-                    triangles.Add(new Triangle(P(t[i]), P(t[i + 1]), P(t[i + 2]), N(t[i]), N(t[i + 1]), N(t[i + 2]), U(t[i]), U(t[i + 1]), U(t[i + 2]), material));
+                    var material = MaterialPasses.MaterialOf(pass, materials) ?? new Material();
+                    var range = mesh.GetSubMesh(MaterialPasses.SubMeshOf(pass, mesh.SubMeshCount));
+                    for (var i = range.IndexStart; i + 2 < range.IndexStart + range.IndexCount && i + 2 < t.Length; i += 3)
+                    {
+                        Vector3 P(int k) => Vector3.Transform(mesh.Vertices[k], world);
+                        Vector3 N(int k) => k < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], world)) : MathUtil.WorldUp;
+                        Vector2 U(int k) => k < mesh.Uv.Length ? mesh.Uv[k] : Vector2.Zero;
+                        triangles.Add(new Triangle(P(t[i]), P(t[i + 1]), P(t[i + 2]), N(t[i]), N(t[i + 1]), N(t[i + 2]), U(t[i]), U(t[i + 1]), U(t[i + 2]), material));
+                    }
                 }
             }
             foreach (var child in node.Transform.Children) Walk(child.GameObject);

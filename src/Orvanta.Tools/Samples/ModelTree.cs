@@ -15,14 +15,8 @@ internal static class ModelTree
         var gltf = JsonNode.Parse(sample.Files[0].Value)!.AsObject();
         var nodes = gltf["nodes"]!.AsArray();
         var meshes = gltf["meshes"]!.AsArray();
-        // A mesh reference counts primitives in file order.
-        var firstPrimitive = new List<int>();
-        var count = 0;
-        foreach (var mesh in meshes)
-        {
-            firstPrimitive.Add(count);
-            count += mesh!["primitives"]!.AsArray().Count;
-        }
+        // The engine adds its default material after the file's own, for primitives that name none.
+        var defaultMaterial = gltf["materials"]?.AsArray().Count ?? 0;
         var scene = gltf["scenes"]![gltf["scene"]?.GetValue<int>() ?? 0]!;
         carrier.Remove("model");
         var children = carrier["children"] as JsonArray ?? new JsonArray();
@@ -39,14 +33,16 @@ internal static class ModelTree
             var components = new JsonArray();
             if (node["mesh"] is JsonNode meshIndex)
             {
+                // One renderer for the mesh, its primitives the sub-meshes, with a material each.
                 var m = meshIndex.GetValue<int>();
-                var primitives = meshes[m]!["primitives"]!.AsArray();
-                for (var p = 0; p < primitives.Count; p++)
+                var materials = meshes[m]!["primitives"]!.AsArray()
+                    .Select(p => (JsonNode)SampleManifest.Ref("material", $"{ModelPackage.ModelId}/{p!["material"]?.GetValue<int>() ?? defaultMaterial}"))
+                    .ToArray();
+                components.Add(SampleManifest.Component("MeshRenderer", new JsonObject
                 {
-                    var fields = new JsonObject { ["Mesh"] = SampleManifest.Ref("mesh", $"{ModelPackage.ModelId}/{firstPrimitive[m] + p}") };
-                    if (primitives[p]!["material"] is JsonNode material) fields["SharedMaterial"] = SampleManifest.Ref("material", $"{ModelPackage.ModelId}/{material.GetValue<int>()}");
-                    components.Add(SampleManifest.Component("MeshRenderer", fields));
-                }
+                    ["Mesh"] = SampleManifest.Ref("mesh", $"{ModelPackage.ModelId}/{m}"),
+                    ["SharedMaterials"] = new JsonArray(materials),
+                }));
             }
             made["components"] = components;
             if (node["children"] is JsonArray kids) made["children"] = new JsonArray(kids.Select(k => (JsonNode)Node(k!.GetValue<int>())).ToArray());

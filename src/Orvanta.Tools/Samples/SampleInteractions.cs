@@ -24,6 +24,8 @@ internal static class SampleInteractions
         ["Teapot"] = Teapot,
         ["Boat"] = Boat,
         ["Chair"] = Chair,
+        ["Fridge"] = Fridge,
+        ["Table"] = DiningSet,
     };
 
     public static void Author(SampleEntry entry, SampleManifest sample)
@@ -154,9 +156,10 @@ internal static class SampleInteractions
             ["position"] = Vector(spout),
             ["components"] = new JsonArray(Component("ParticleSystem", new JsonObject
             {
-                // Sized for the set on its picture, where the pot stands about a centimetre and a half tall.
-                ["EmissionRate"] = 30, ["Lifetime"] = 1.8, ["StartSpeed"] = 0.012, ["StartSize"] = 0.006, ["SpreadAngle"] = 20,
-                ["Gravity"] = new JsonArray(0, 0.004, 0), ["StartColor"] = "#ffffffd8", ["MaxParticles"] = 100,
+                // Sized for the set on its picture, where the pot stands about a centimetre and a half tall: puffs about
+                // the spout's own size, rising a few pot heights before they go, so that a phone at arm's length sees them.
+                ["EmissionRate"] = 36, ["Lifetime"] = 2.4, ["StartSpeed"] = 0.016, ["StartSize"] = 0.014, ["SpreadAngle"] = 14,
+                ["Gravity"] = new JsonArray(0, 0.008, 0), ["StartColor"] = "#ffffffc0", ["MaxParticles"] = 120,
             })),
         });
         sample.Add("assets", "steam", new JsonObject { ["type"] = "ParticlesTwoStateElement" });
@@ -255,6 +258,161 @@ internal static class SampleInteractions
             ["models"] = new JsonArray(Ref("object", ModelPackage.ModelObjectName), Ref("object", "Stool")),
             ["sprites"] = new JsonArray(Ref("sprite", "chair picture"), Ref("sprite", "stool picture")),
         });
+    }
+
+    /// <summary>The handles' finishes that the fridge steps through, after its own chrome.</summary>
+    private static readonly (string Name, string Colour)[] HandleFinishes = [("brass", "#f2c84e"), ("copper", "#ec8048"), ("black", "#26262a")];
+
+    /// <summary>
+    /// The fridge's handles stepping through three finishes and back to chrome. The switch shows a second version of
+    /// the fridge whose body and metal parts are one mesh of two sub-meshes, so that the finish goes in its second
+    /// material slot; the fridge as modelled is the first version, marked for the switch to find.
+    /// </summary>
+    private static void Fridge(SampleManifest sample)
+    {
+        const string finishes = "fridge-finishes";
+        var parts = Modelling.SampleModels.All["fridge"]();
+        var body = parts.Single(p => p.Name == "body");
+        var seam = parts.Single(p => p.Name == "door seam");
+        var metal = new Modelling.ShapeMesh();
+        foreach (var part in parts.Where(p => p != body && p != seam)) metal.Append(part.Mesh, Matrix4x4.Identity);
+        var chrome = parts.First(p => p.Name == "door handle");
+        sample.Add("models", finishes, $"{ModelPackage.ModelFolder}/{finishes}.glb");
+        sample.AddFile($"{ModelPackage.ModelFolder}/{finishes}.glb", Modelling.ModelWriter.Glb(
+        [
+            new Modelling.ModelNodeParts("fridge", [body, chrome with { Name = "metal", Mesh = metal }]),
+            new Modelling.ModelNodeParts("door seam", [seam]),
+        ]));
+        var version = new JsonObject { ["name"] = "Finished handles", ["model"] = finishes, ["active"] = false };
+        foreach (var key in new[] { "position", "rotation", "scale" })
+            if (sample.Model[key] is { } value) version[key] = value.DeepClone();
+        sample.AddFirstChild(version);
+        sample.Model["components"] = new JsonArray(Component("IgnoreByLightSwitch"));
+
+        var steps = new JsonArray();
+        foreach (var (name, colour) in HandleFinishes)
+        {
+            sample.Add("materials", name, new JsonObject { ["colour"] = colour });
+            steps.Add(Ref("material", name));
+        }
+        sample.Add("assets", "handles", new JsonObject { ["type"] = "MultiStateSwitch", ["fields"] = new JsonObject { ["materials"] = steps } });
+        sample.Elements("handles");
+    }
+
+    /// <summary>Where the dining set's chairs stand from the table's centre, across its long sides, in metres.</summary>
+    private const float ChairDistance = 0.45f;
+
+    private const float ChairDepth = 0.44f;
+
+    /// <summary>
+    /// The bounds that an entry's object takes once its parts are added, in the model's own units: the dining set's
+    /// chairs stand beyond the table's sides. The package's scale fits these to the picture.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) SetBounds(SampleEntry entry, (Vector3 Min, Vector3 Max) model)
+    {
+        if (SampleObjects.Word(entry) != "Table") return model;
+        var centre = (model.Min.Z + model.Max.Z) / 2;
+        var reach = ChairDistance + ChairDepth / 2;
+        return (model.Min with { Z = MathF.Min(model.Min.Z, centre - reach) }, model.Max with { Z = MathF.Max(model.Max.Z, centre + reach) });
+    }
+
+    private sealed record Piece(string Name, string Type, string Model, Vector3 ColliderCentre, Vector3 ColliderSize, Action<Mat> Picture);
+
+    /// <summary>
+    /// The oak table with two dining chairs at its long sides, each exchangeable through the furniture menu for the
+    /// other pieces of its kind: the dining chair or the painted stool, the oak table or a round cafe table. The
+    /// offered pieces are hidden objects of the set, lent to the menu while the set is shown.
+    /// </summary>
+    private static void DiningSet(SampleManifest sample)
+    {
+        var scale = (float)sample.Model["scale"]![0]!;
+        var (tableMin, tableMax) = (sample.Bounds.Min / scale, sample.Bounds.Max / scale);
+        sample.Add("models", "chair", $"{ModelPackage.ModelFolder}/chair.glb");
+        sample.AddFile($"{ModelPackage.ModelFolder}/chair.glb", Modelling.ModelWriter.Glb("chair", Modelling.SampleModels.All["chair"]()));
+        sample.Add("models", "round table", $"{ModelPackage.ModelFolder}/round-table.glb");
+        sample.AddFile($"{ModelPackage.ModelFolder}/round-table.glb", Modelling.ModelWriter.Glb("round table", RoundTable()));
+        var stoolFiles = ModelFiles.Collect(Path.Combine(SampleObjects.FurnitureFolder, "painted_wooden_stool_1k.gltf"), "stool");
+        foreach (var (name, bytes) in stoolFiles) sample.AddFile(name, bytes);
+        sample.Add("models", "stool", stoolFiles[0].Key);
+        var (stoolMin, stoolMax) = SampleObjects.Bounds(stoolFiles);
+
+        Piece[] offered =
+        [
+            new("Dining chair", "Chair", "chair", new(0, 0.46f, 0), new(ChairDepth, 0.92f, ChairDepth), DrawChair),
+            new("Painted stool", "Chair", "stool", (stoolMin + stoolMax) / 2, stoolMax - stoolMin, DrawStool),
+            new("Oak table", "Table", ModelPackage.ModelId, (tableMin + tableMax) / 2, tableMax - tableMin, DrawTable),
+            new("Round table", "Table", "round table", new(0, 0.375f, 0), new(0.8f, 0.75f, 0.8f), DrawRoundTable),
+        ];
+        var hidden = new JsonArray();
+        foreach (var piece in offered)
+        {
+            var file = $"pictures/{piece.Name.ToLowerInvariant().Replace(' ', '-')}.png";
+            sample.Add("textures", $"{piece.Name} picture", file);
+            sample.AddFile(file, Pattern(piece.Picture));
+            sample.Add("sprites", $"{piece.Name} picture", $"{piece.Name} picture");
+            sample.Add("assets", piece.Name, new JsonObject
+            {
+                ["type"] = "InteractiveFurnitureData",
+                ["fields"] = new JsonObject { ["type"] = piece.Type, ["sprite"] = Ref("sprite", $"{piece.Name} picture") },
+            });
+            hidden.Add(PieceNode(piece, piece.Name, Vector3.Zero, 0));
+        }
+
+        // The table as the entry shows it is the set's own model, standing where it stands.
+        var table = offered[2];
+        sample.Model["components"] = Exchangeable(table);
+        foreach (var (name, side) in new[] { ("Near chair", 1), ("Far chair", -1) })
+        {
+            // Each faces the table: the modelled chair's back is towards -z.
+            var node = PieceNode(offered[0], name, new Vector3(0, 0, side * ChairDistance * scale), side > 0 ? 180 : 0);
+            sample.AddChild(node);
+        }
+        sample.AddChild(new JsonObject { ["name"] = "Pieces", ["active"] = false, ["children"] = hidden });
+        sample.AddRootComponent("InteractiveFurnitureSet", new JsonObject
+        {
+            ["pieces"] = new JsonArray(offered.Select(p => (JsonNode)Ref("asset", p.Name)).ToArray()),
+            ["prefabs"] = new JsonArray(offered.Select(p => (JsonNode)Ref("object", $"Pieces/{p.Name}")).ToArray()),
+        });
+
+        JsonObject PieceNode(Piece piece, string name, Vector3 position, float turn) => new()
+        {
+            ["name"] = name,
+            ["model"] = piece.Model,
+            ["position"] = Vector(position),
+            ["rotation"] = new JsonArray(0, turn, 0),
+            ["scale"] = Vector(new Vector3(scale)),
+            ["components"] = Exchangeable(piece),
+        };
+
+        static JsonArray Exchangeable(Piece piece) => new(
+            Component("InteractiveFurniture", new JsonObject { ["data"] = Ref("asset", piece.Name) }),
+            Component("BoxCollider", new JsonObject { ["Center"] = Vector(piece.ColliderCentre), ["Size"] = Vector(piece.ColliderSize) }));
+    }
+
+    /// <summary>A round cafe table: a painted top on a turned pedestal and a weighted foot.</summary>
+    private static List<Modelling.ModelPart> RoundTable()
+    {
+        var paint = new Vector4(0.93f, 0.91f, 0.86f, 1);
+        var iron = new Vector4(0.16f, 0.16f, 0.17f, 1);
+        return
+        [
+            new("top", Modelling.Shapes.Lathe([new(0, 0.72f), new(0.4f, 0.72f), new(0.4f, 0.75f), new(0, 0.75f)], 48), paint, 0.5f),
+            new("pedestal", Modelling.Shapes.Lathe([new(0.035f, 0.04f), new(0.03f, 0.4f), new(0.04f, 0.7f), new(0.07f, 0.72f)], 20), iron, 0.4f),
+            new("foot", Modelling.Shapes.Lathe([new(0.25f, 0), new(0.25f, 0.015f), new(0.08f, 0.045f), new(0, 0.045f)], 36), iron, 0.4f),
+        ];
+    }
+
+    private static void DrawTable(Mat m)
+    {
+        Cv2.Line(m, new Point(16, 52), new Point(112, 52), Ink, 10, LineTypes.AntiAlias);
+        foreach (var x in new[] { 26, 102 }) Cv2.Line(m, new Point(x, 52), new Point(x, 110), Ink, 8, LineTypes.AntiAlias);
+    }
+
+    private static void DrawRoundTable(Mat m)
+    {
+        Cv2.Ellipse(m, new Point(64, 46), new Size(46, 12), 0, 0, 360, Ink, -1, LineTypes.AntiAlias);
+        Cv2.Line(m, new Point(64, 52), new Point(64, 104), Ink, 8, LineTypes.AntiAlias);
+        Cv2.Ellipse(m, new Point(64, 108), new Size(26, 6), 0, 0, 360, Ink, -1, LineTypes.AntiAlias);
     }
 
     /// <summary>Light patterns, so that the cushion's own colour shows through them.</summary>

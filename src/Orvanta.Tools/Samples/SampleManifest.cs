@@ -42,6 +42,9 @@ internal sealed class SampleManifest
 
     public void AddChild(JsonObject node) => rootChildren.Add(node);
 
+    /// <summary>Puts the node before the root's other children (layouts found by child order need it).</summary>
+    public void AddFirstChild(JsonObject node) => rootChildren.Insert(0, node);
+
     public void AddRootComponent(string type, JsonObject fields) => rootComponents.Add(Component(type, fields));
 
     /// <summary>Adds an entry of a manifest section ("models", "textures", "materials", "assets"...).</summary>

@@ -18,7 +18,7 @@ public static class SamplePackages
         var (min, max) = SampleObjects.Bounds(files);
         // Centred over the picture's centre and standing on it.
         var offset = new Vector3(-(min.X + max.X) / 2, -min.Y, -(min.Z + max.Z) / 2);
-        var scale = SampleObjects.Scale(entry, (min, max));
+        var scale = SampleObjects.Scale(entry, SampleInteractions.SetBounds(entry, (min, max)));
         var model = new JsonObject
         {
             ["name"] = ModelPackage.ModelObjectName, ["model"] = ModelPackage.ModelId,

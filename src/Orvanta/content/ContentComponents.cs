@@ -15,7 +15,7 @@ public static class ContentComponents
         typeof(IgnoreByLightSwitch), typeof(LightSwitch), typeof(MaterialSwitch), typeof(MultiStateSwitch),
         typeof(Styleable), typeof(StyleObject), typeof(CustomizableWithMaterial), typeof(CustomizableWithMaterialObject), typeof(MultiModels),
         typeof(Rotatable), typeof(AutoRotator), typeof(ReassignShaders), typeof(HideAtStart), typeof(HyperlinkHandler), typeof(LookAtCamera),
-        typeof(InteractiveFurnitureData), typeof(InteractiveFurniture), typeof(InteractiveMenu), typeof(FurnitureIcon),
+        typeof(InteractiveFurnitureData), typeof(InteractiveFurniture), typeof(InteractiveFurnitureSet), typeof(InteractiveMenu), typeof(FurnitureIcon),
     ];
 
     public static void Register(ContentTypeRegistry registry)

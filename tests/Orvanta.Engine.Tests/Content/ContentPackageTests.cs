@@ -35,17 +35,19 @@ public sealed class ContentPackageTests : IDisposable
 
         var body = root.Transform.Find("Model/Body")!;
         Assert.Equal(new Vector3(0, 0.5f, 0), body.LocalPosition);
-        var bodyRenderers = body.GameObject.GetComponents<MeshRenderer>();
-        Assert.Equal(2, bodyRenderers.Length); // one per primitive
-        Assert.Equal([0, 1, 2], bodyRenderers[0].Mesh!.Triangles);  // indexed
-        Assert.Equal([0, 1, 2], bodyRenderers[1].Mesh!.Triangles);  // not indexed: drawn in order
-        Assert.Equal(new Vector2(1, 0), bodyRenderers[0].Mesh!.Uv[1]);
-        Assert.Equal(Vector3.UnitZ, bodyRenderers[0].Mesh!.Normals[0]);
-        Assert.Equal(3, bodyRenderers[1].Mesh!.Normals.Length); // made when the model has none
-        var paint = bodyRenderers[0].SharedMaterial!;
+        // The mesh's two primitives are one mesh's sub-meshes, drawn by one renderer with a material each.
+        var bodyRenderer = Assert.Single(body.GameObject.GetComponents<MeshRenderer>());
+        var bodyMesh = bodyRenderer.Mesh!;
+        Assert.Equal([0, 1, 2, 3, 4, 5], bodyMesh.Triangles); // indexed, then not indexed (drawn in order), moved past the first
+        Assert.Equal([new SubMesh(0, 3), new SubMesh(3, 3)], bodyMesh.SubMeshes);
+        Assert.Equal(new Vector2(1, 0), bodyMesh.Uv[1]);
+        Assert.Equal(Vector3.UnitZ, bodyMesh.Normals[0]);
+        Assert.Equal(6, bodyMesh.Normals.Length); // made for the primitive that has none
+        Assert.Equal(2, bodyRenderer.SharedMaterials.Length);
+        var paint = bodyRenderer.SharedMaterials[0];
         Assert.Equal(new Color(1, 0.5f, 0.25f), paint.Color);
         Assert.Equal(4, paint.MainTexture!.Width);
-        Assert.Equal("Default", bodyRenderers[1].SharedMaterial!.Name);
+        Assert.Equal("Default", bodyRenderer.SharedMaterials[1].Name);
 
         var lid = root.Transform.Find("Model/Body/Lid")!;
         Assert.Equal(new Vector3(2), lid.LocalScale);
@@ -109,7 +111,8 @@ public sealed class ContentPackageTests : IDisposable
 
         var package = Load(files);
 
-        Assert.Equal(2, package.Templates[0].Transform.Find("Model/Body")!.GameObject.GetComponents<MeshRenderer>().Length);
+        var body = package.Templates[0].Transform.Find("Model/Body")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal((2, 2), (body.Mesh!.SubMeshCount, body.SharedMaterials.Length));
     }
 
     [Fact]

@@ -105,7 +105,7 @@ internal static class PackageFixture
                         ["components"] = new JsonArray(new JsonObject
                         {
                             ["type"] = "MeshRenderer",
-                            ["fields"] = new JsonObject { ["Mesh"] = new JsonObject { ["mesh"] = "chair/2" }, ["SharedMaterial"] = new JsonObject { ["material"] = "red" } },
+                            ["fields"] = new JsonObject { ["Mesh"] = new JsonObject { ["mesh"] = "chair/1" }, ["SharedMaterial"] = new JsonObject { ["material"] = "red" } },
                         }),
                     },
                     new JsonObject
