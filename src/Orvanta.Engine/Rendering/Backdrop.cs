@@ -20,7 +20,7 @@ public sealed class Backdrop : Behaviour
     public IReadOnlyList<BackdropQuad> Quads { get; private set; } = [];
 
     /// <summary>Increases with every <see cref="SetQuads"/>, so the drawing knows when to draw anew.</summary>
-    internal int Version { get; private set; }
+    public int Version { get; private set; }
 
     /// <summary>What the last drawing was made from: the quads' version and the camera's matrices.</summary>
     internal (int Version, Matrix4x4 View, Matrix4x4 Projection)? Drawn { get; set; }
