@@ -43,8 +43,10 @@ internal static class BackdropPainter
         // Ending the texture mode puts the screen's own matrices back.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        // Quads come far to near and only those facing the eye: no depth, no culling.
+        // Quads come far to near and only those facing the eye: no depth, no culling. They are opaque: no blending,
+        // which a software renderer pays for with a read of every pixel drawn.
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (var quad in backdrop.Quads)
         {
@@ -60,6 +62,7 @@ internal static class BackdropPainter
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
