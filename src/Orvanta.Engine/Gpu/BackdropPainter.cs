@@ -12,23 +12,21 @@ internal static class BackdropPainter
     public static void Draw(Backdrop backdrop, Camera camera)
     {
         int width = Screen.Width, height = Screen.Height;
-        bool fresh = false;
         var target = GpuResources.Get<(int Width, int Height), RenderTexture2D>(backdrop.GpuKey, width << 16 | height, (width, height),
-            (size, stale) =>
+            static (size, stale) =>
             {
                 if (stale is { } old) Raylib.UnloadRenderTexture(old);
-                fresh = true;
                 var made = Raylib.LoadRenderTexture(size.Width, size.Height);
                 // Shown pixel for pixel: nothing to filter.
                 Raylib.SetTextureFilter(made.Texture, TextureFilter.Point);
                 return made;
             }, Raylib.UnloadRenderTexture);
-        var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix;
-        if (fresh || backdrop.Drawn != (backdrop.Version, view, projection))
+        // A texture of a new size is a new one, which holds nothing yet.
+        var drawing = (backdrop.Version, camera.ViewMatrix, camera.ProjectionMatrix, width, height);
+        if (backdrop.Drawn != drawing)
         {
-            Paint(backdrop, camera, target, view, projection);
-            backdrop.Drawn = (backdrop.Version, view, projection);
+            Paint(backdrop, camera, target, drawing.ViewMatrix, drawing.ProjectionMatrix);
+            backdrop.Drawn = drawing;
         }
         // Render textures hold their rows bottom up.
         SceneLayer.DrawOpaque(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height));

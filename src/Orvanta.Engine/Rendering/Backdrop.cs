@@ -22,8 +22,8 @@ public sealed class Backdrop : Behaviour
     /// <summary>Increases with every <see cref="SetQuads"/>, so the drawing knows when to draw anew.</summary>
     public int Version { get; private set; }
 
-    /// <summary>What the last drawing was made from: the quads' version and the camera's matrices.</summary>
-    internal (int Version, Matrix4x4 View, Matrix4x4 Projection)? Drawn { get; set; }
+    /// <summary>What the last drawing was made from: the quads' version, the camera's matrices and the window's size.</summary>
+    internal (int Version, Matrix4x4 View, Matrix4x4 Projection, int Width, int Height)? Drawn { get; set; }
 
     /// <summary>Takes the quads to draw from now on; the list may be the same one refilled.</summary>
     public void SetQuads(IReadOnlyList<BackdropQuad> quads)

@@ -41,8 +41,17 @@ public sealed class BackdropDrawingTests(ITestOutputHelper output)
         Assert.True(IsYellow(second(wallAt)), $"wall {second(wallAt)}: new quads are drawn");
         Assert.True(IsYellow(second(patchAt)), $"patch {second(patchAt)}: gone with the old quads");
 
+        // A window of another size gets a drawing of its own size.
+        Screen.Resize(240, 320);
+        for (int i = 0; i < 60 && Screen.Width != 240; i++) host.Frame();
+        Assert.Equal((240, 320), (Screen.Width, Screen.Height));
+        var turned = Shot(host);
+        Assert.True(IsYellow(turned(At(new Vector3(0, 0.8f, -5)))), $"{turned(At(new Vector3(0, 0.8f, -5)))}: the backdrop after the resize");
+        Assert.True(IsYellow(turned(new Vector2(5, 5))) && IsYellow(turned(new Vector2(234, 314))), "the backdrop covers the resized window");
+
         backdrop.Enabled = false;
         var third = Shot(host);
+        wallAt = At(new Vector3(0, 0.8f, -5));
         Assert.True(third(wallAt) is { B: > 0.8f, R: < 0.2f }, $"{third(wallAt)}: without the backdrop the background picture shows");
     }
 
