@@ -46,8 +46,10 @@ internal static class BackdropPainter
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var quad in backdrop.Quads)
+        var quads = backdrop.Quads;
+        for (int i = 0; i < quads.Count; i++)
         {
+            var quad = quads[i];
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(GpuResources.Texture(quad.Texture, mipmapped: true).Id);
             Rlgl.Begin(DrawMode.Quads);

@@ -84,11 +84,13 @@ public sealed class VirtualRoom : IDisposable
     internal void DrawOrder(Vector3 eye, List<TexturedQuad> into, DrawOrderScratch scratch)
     {
         into.Clear();
-        foreach (var face in scenery.Shell.Faces) AddVisible(face, eye, into);
+        // Indexed loops: a foreach over a read-only list would allocate its enumerator.
+        var shell = scenery.Shell.Faces;
+        for (var i = 0; i < shell.Count; i++) AddVisible(shell[i], eye, into);
         RoomSolid.FarToNear(scenery.Furniture, eye, scratch.Left, scratch.Order);
         foreach (var solid in scratch.Order)
-            foreach (var face in solid.Faces)
-                AddVisible(face, eye, into);
+            for (var i = 0; i < solid.Faces.Count; i++)
+                AddVisible(solid.Faces[i], eye, into);
     }
 
     /// <summary>The lists one caller of <see cref="DrawOrder"/> reuses.</summary>
