@@ -28,7 +28,15 @@ public sealed class SamplePackageTests
         Assert.True(statistics.MeshNodes >= 4 || statistics.Textures > 0, $"{name} is a real model: {statistics}");
         var (min, max) = WorldBounds(template);
         var printed = RoomLayout.Sample().Pictures.Single(p => p.Name == name).Width;
-        Assert.InRange(MathF.Max(max.X - min.X, max.Z - min.Z), printed * 0.05f, printed * 1.001f);
+        var footprint = MathF.Max(max.X - min.X, max.Z - min.Z);
+        Assert.InRange(footprint, 0, printed * 1.001f);
+        // The model at its true size shrunk by the floor table's value, unless that would not fit: then nine tenths
+        // of the picture (parts a package adds around it, such as a table's chairs, aside).
+        var (realMin, realMax) = SampleObjects.Bounds(SampleObjects.ModelFilesOf(entry));
+        var realFootprint = MathF.Max(realMax.X - realMin.X, realMax.Z - realMin.Z);
+        var expected = MathF.Min(1 / FloorScaleNumbers.Scales[EntryName.NumberOf(name)!.Value], 0.9f * printed / realFootprint);
+        var model = template.Transform.Find(ModelPackage.ModelObjectName)!;
+        Assert.Equal(expected, model.LocalScale.X, expected * 0.001f);
         Assert.InRange((min + max).X / 2, -0.001f, 0.001f); // centred on the picture
         Assert.InRange((min + max).Z / 2, -0.001f, 0.001f);
         Assert.InRange(min.Y, -0.001f * printed, 0.001f * printed); // stands on the picture
@@ -36,7 +44,7 @@ public sealed class SamplePackageTests
 
     public static TheoryData<string, string, float> TrueSizes() => new()
     {
-        // Where the floor rule fits the picture, the floor copy (table value times a half) has the object's true size.
+        // Where the floor rule fits the picture, the shown floor copy (the table value, the slider at 1) has the object's true size.
         { "1_Sofa", "sofa_03_1k.gltf", 0 },
         { "12_Chair", "", 0.92f },
         { "26_Lamp", "", 0.53f },
@@ -48,7 +56,7 @@ public sealed class SamplePackageTests
     {
         var entry = Sample.Objects.Single(e => e.Name == name);
         var (min, max) = WorldBounds(Assert.Single(Package(entry).Templates));
-        var floorScale = FloorScaleNumbers.Scales[EntryName.NumberOf(name)!.Value] * FloorScaleNumbers.FloorCopyScale;
+        var floorScale = FloorScaleNumbers.Scales[EntryName.NumberOf(name)!.Value];
 
         var height = (max.Y - min.Y) * floorScale;
 

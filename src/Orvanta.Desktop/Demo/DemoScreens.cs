@@ -6,7 +6,7 @@ using Orvanta.Engine.UI;
 /// Puts the running app into one of the states that its screenshots show, once the start-up is over: the showcase
 /// object with its controls (and with its parts switched), a question, a toast, the two loading screens, the settings, the help, the credits,
 /// the open burger panel, the tracker following a picture, the furniture menu, the library's two views, or the floor with its placement indicator and an object placed on
-/// it. A name ending in "-landscape" turns the screen first.
+/// it (and the indicator back beside it, to move it). A name ending in "-landscape" turns the screen first.
 /// </summary>
 internal static class DemoScreens
 {
@@ -42,6 +42,7 @@ internal static class DemoScreens
         ["furniture"] = (_, _) => ShowcaseFurniture.Show(),
         ["floor"] = (_, _) => GroundDemo.Begin(placed: null),
         ["floor-placed"] = (_, showcase) => GroundDemo.Begin(showcase.Value),
+        ["floor-moving"] = (_, showcase) => GroundDemo.Begin(showcase.Value, moving: true),
         ["library"] = (ui, _) => ui.ShowAugmentsResources(),
         ["library-areas"] = (ui, _) => ui.ShowAreasResources(),
     };

@@ -8,21 +8,30 @@ using Orvanta.Tracking.Sources;
 /// <summary>
 /// Shows floor placement in the virtual room: the phone looks down at clear floor beside the table, where the
 /// placement indicator shows; when asked, the showcase object is chosen and placed there as a tap would, turned and
-/// made smaller with the slider.
+/// made smaller with the slider, and, to be moved, has the indicator back beside it from the indicator button.
 /// </summary>
 internal sealed class GroundDemo : Behaviour
 {
     private static readonly DevicePose FloorView = DevicePose.LookingAt(new Vector3(0.1f, 1.45f, 2.6f), new Vector3(1.3f, 0, 0.9f), MathUtil.WorldUp);
 
-    private GameObject? placed;
+    /// <summary>Where an object to be moved stands from the indicator: to its left, seen from the phone.</summary>
+    private static readonly Vector3 BesideIndicator = new(-0.3f, 0, -0.24f);
 
-    /// <summary>Looks at the floor; with <paramref name="placed"/>, that object is placed where the indicator shows.</summary>
-    public static void Begin(GameObject? placed)
+    private GameObject? placed;
+    private bool moving;
+
+    /// <summary>
+    /// Looks at the floor; with <paramref name="placed"/>, that object is placed where the indicator shows, and when
+    /// <paramref name="moving"/>, the indicator button brings the indicator back.
+    /// </summary>
+    public static void Begin(GameObject? placed, bool moving = false)
     {
         if (ArController.Instance.Source is not VirtualRoomSource room) return;
         if (EngineObject.FindObjectOfType<PhoneController>() is { } phone) phone.Enabled = false;
         room.PhonePose = FloorView;
-        new GameObject("GroundDemo").AddComponent<GroundDemo>().placed = placed;
+        var demo = new GameObject("GroundDemo").AddComponent<GroundDemo>();
+        demo.placed = placed;
+        demo.moving = moving;
     }
 
     protected override void Start() => StartCoroutine(Run());
@@ -37,10 +46,13 @@ internal sealed class GroundDemo : Behaviour
         var areas = Areas.Instance;
         areas.CurrentAreaObject = placed;
         var floorObject = areas.CurrentAreaObject!;
-        areas.plane!.GetComponent<GroundAnchorBehaviour>()!.Place(areas.planeFinder!.FloorPoint!.Value);
+        areas.plane!.GetComponent<GroundAnchorBehaviour>()!.Place(areas.planeFinder!.FloorPoint!.Value + (moving ? BesideIndicator : Vector3.Zero));
         areas.Render();
         yield return null;
         floorObject.Transform.Rotate(new Vector3(0, 35, 0));
         UI.Instance!.ScaleSlider.Value = 0.7f;
+        if (!moving) yield break;
+        yield return null;
+        areas.SwitchIndicator();
     }
 }

@@ -102,7 +102,9 @@ public sealed class SceneRuntime
     {
         var isActive = go.ActiveInHierarchy;
         if (isActive == wasActive) return;
-        var behaviours = GameObject.Walk<Behaviour>(go, includeInactive: true, skipInactiveRoot: false).ToList();
+        // Below an object that is inactive itself nothing changes, so its subtree is neither walked nor touched.
+        var behaviours = new List<Behaviour>();
+        GameObject.CollectChanging(go, behaviours);
         if (isActive) Activate(behaviours);
         else foreach (var b in behaviours) Disable(b);
     }
@@ -115,11 +117,7 @@ public sealed class SceneRuntime
             batch.AddRange(behaviours);
             return;
         }
-        var ordered = behaviours.Select((b, i) => (b, i))
-            .OrderBy(x => creationOrder.GetValueOrDefault(x.b.GetType()))
-            .ThenBy(x => x.i)
-            .Select(x => x.b)
-            .ToList();
+        var ordered = InCreationOrder(behaviours);
         foreach (var b in ordered)
         {
             if (b.destroyRequested || !b.GameObject.ActiveInHierarchy) continue;
@@ -130,6 +128,17 @@ public sealed class SceneRuntime
             }
             if (b.Enabled && !b.destroyRequested && b.GameObject.ActiveInHierarchy) Enable(b);
         }
+    }
+
+    /// <summary>Stable; the list itself when none of its types has a configured place, which is the common case.</summary>
+    private List<Behaviour> InCreationOrder(List<Behaviour> behaviours)
+    {
+        if (creationOrder.Count == 0 || !behaviours.Exists(b => creationOrder.ContainsKey(b.GetType()))) return behaviours;
+        return behaviours.Select((b, i) => (b, i))
+            .OrderBy(x => creationOrder.GetValueOrDefault(x.b.GetType()))
+            .ThenBy(x => x.i)
+            .Select(x => x.b)
+            .ToList();
     }
 
     internal void Enable(Behaviour b)

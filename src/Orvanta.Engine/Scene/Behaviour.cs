@@ -64,8 +64,13 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines() => SceneRuntime.Current.Routines.StopAll(this);
 
-    internal bool HasUpdate => HookTable.Of(GetType()).Update;
-    internal bool HasLateUpdate => HookTable.Of(GetType()).LateUpdate;
+    private HookTable? hooks;
+
+    internal bool HasUpdate => Hooks.Update;
+    internal bool HasLateUpdate => Hooks.LateUpdate;
+
+    /// <summary>Looked up once per component rather than at every enable.</summary>
+    private HookTable Hooks => hooks ??= HookTable.Of(GetType());
 
     /// <summary>Which frame hooks a type overrides, so the frame loop visits only those that have work.</summary>
     private sealed record HookTable(bool Update, bool LateUpdate)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Orvanta.Engine;
@@ -77,10 +78,46 @@ internal static class Cloner
         }
     }
 
-    private static void CopyFields(object source, object target, Dictionary<EngineObject, EngineObject> map)
+    private delegate void FieldCopier(object source, object target, Dictionary<EngineObject, EngineObject> map);
+
+    private static readonly Dictionary<Type, FieldCopier> CopierCache = new();
+
+    private static void CopyFields(object source, object target, Dictionary<EngineObject, EngineObject> map) =>
+        CopierOf(source.GetType())(source, target, map);
+
+    /// <summary>
+    /// One compiled copy of every field of a type: a template of a thousand blocks is cloned a thousand times, and
+    /// field-by-field reflection made most of that time. Value fields are copied as they are, as mapping leaves them.
+    /// </summary>
+    private static FieldCopier CopierOf(Type type)
     {
-        foreach (var field in FieldsOf(source.GetType()))
-            field.SetValue(target, Map(field.GetValue(source), map));
+        lock (CopierCache)
+        {
+            if (CopierCache.TryGetValue(type, out var cached)) return cached;
+            var method = new DynamicMethod("Copy" + type.Name, typeof(void),
+                [typeof(object), typeof(object), typeof(Dictionary<EngineObject, EngineObject>)], typeof(Cloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            var mapValue = typeof(Cloner).GetMethod(nameof(Map), BindingFlags.Static | BindingFlags.NonPublic)!;
+            foreach (var field in FieldsOf(type))
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, field);
+                if (!field.FieldType.IsValueType)
+                {
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, mapValue);
+                    il.Emit(OpCodes.Castclass, field.FieldType);
+                }
+                il.Emit(OpCodes.Stfld, field);
+            }
+            il.Emit(OpCodes.Ret);
+            cached = (FieldCopier)method.CreateDelegate(typeof(FieldCopier));
+            CopierCache[type] = cached;
+            return cached;
+        }
     }
 
     private static FieldInfo[] FieldsOf(Type type)

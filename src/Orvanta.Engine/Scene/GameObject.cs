@@ -168,6 +168,18 @@ public sealed class GameObject : EngineObject
             Collect(children[i].GameObject, includeInactive, into);
     }
 
+    /// <summary>The object's own components and those below it that share its active state: inactive children are passed by.</summary>
+    internal static void CollectChanging(GameObject go, List<Behaviour> into)
+    {
+        // Not the generic walk: its type test on a shared generic costs more than the rest of the walk.
+        var own = go.components;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i] is Behaviour b) into.Add(b);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.activeSelf) CollectChanging(children[i].GameObject, into);
+    }
+
     /// <summary>The first active object with this name in the scene.</summary>
     public static GameObject? Find(string name) =>
         SceneRuntime.Current.FindAll<Transform>(includeInactive: false).FirstOrDefault(t => t.GameObject.Name == name)?.GameObject;

@@ -11,7 +11,4 @@ public static class FloorScaleNumbers
     };
 
     public static readonly IReadOnlySet<int> All = new SortedSet<int>(Scales.Keys);
-
-    /// <summary>The local scale every floor copy gets on top of the table's.</summary>
-    public const float FloorCopyScale = 0.5f;
 }

@@ -26,7 +26,7 @@ public static class SampleCloudData
     public const string StampFileName = "sample.stamp";
 
     /// <summary>Raise when the generator's output changes for the same catalogue, so that built folders are rebuilt.</summary>
-    public const int GeneratorVersion = 4;
+    public const int GeneratorVersion = 5;
 
     public static string BucketPath(string cloudDataDir) => DataFolderLayout.BucketPath(cloudDataDir, BucketName);
 

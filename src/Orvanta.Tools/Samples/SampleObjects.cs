@@ -47,14 +47,15 @@ public static class SampleObjects
     }
 
     /// <summary>
-    /// The package's root scale. On the floor the app scales an object by its number's table value times a half;
-    /// authored at one over that, it has its true size there. Where that would not fit on its printed picture (the
-    /// table is the app's, made for other models), the picture wins: the object fills nine tenths of its width.
+    /// The package's root scale. Shown on the floor, an object takes its number's table value as its scale (the
+    /// scale slider starts at 1 and sets it over the copy's first half); authored at one over that, it has its true
+    /// size there. Where that would not fit on its printed picture (the table is the app's, made for other models),
+    /// the picture wins: the object fills nine tenths of its width.
     /// </summary>
     public static float Scale(SampleEntry entry, (Vector3 Min, Vector3 Max) bounds)
     {
         var number = EntryName.NumberOf(entry.Name) ?? throw new ArgumentException($"{entry.Name} has no number");
-        var floor = 1 / (FloorScaleNumbers.Scales[number] * FloorScaleNumbers.FloorCopyScale);
+        var floor = 1 / FloorScaleNumbers.Scales[number];
         var footprint = MathF.Max(bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z);
         var width = PrintedWidth(entry.Name);
         return footprint * floor <= width ? floor : 0.9f * width / footprint;

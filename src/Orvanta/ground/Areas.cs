@@ -76,9 +76,38 @@ public partial class Areas : Singleton<Areas>
             Toast.New(UI.Instance!.GameCanvas.Transform, SelectAreaText, SelectAreaId, SelectAreaSeconds);
             return;
         }
-        if (currentAreaObject.ActiveSelf || !indicator!.GameObject.ActiveSelf) return;
+        if (currentAreaObject.ActiveSelf)
+        {
+            // The indicator button brought the indicator back: this tap has moved the shown object, which stays there.
+            if (indicator!.GameObject.ActiveSelf) StopPlacing();
+            return;
+        }
+        if (!indicator!.GameObject.ActiveSelf) return;
         show = true;
-        indicator.GameObject.SetActive(false);
+        StopPlacing();
+    }
+
+    /// <summary>True while the placement indicator may show, that is while a tap on the floor places the object.</summary>
+    public bool IndicatorShown => indicator is not null && indicator.GameObject.ActiveSelf && (contentPositioning?.GameObject.ActiveSelf ?? true);
+
+    /// <summary>
+    /// The indicator button of a shown floor object: the indicator comes back and the next tap on the floor moves
+    /// the object there; pressed again, it goes and the object stays where it is.
+    /// </summary>
+    public void SwitchIndicator()
+    {
+        if (indicator is null || currentAreaObject is null || !currentAreaObject || !currentAreaObject.ActiveSelf) return;
+        if (IndicatorShown) StopPlacing();
+        else
+        {
+            indicator.GameObject.SetActive(true);
+            contentPositioning?.GameObject.SetActive(true);
+        }
+    }
+
+    private void StopPlacing()
+    {
+        indicator!.GameObject.SetActive(false);
         contentPositioning?.GameObject.SetActive(false);
     }
 

@@ -73,6 +73,60 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(0, other.clicks);
     }
 
+    public interface IPart;
+
+    public sealed class Part : Behaviour, IPart;
+
+    public struct Pose
+    {
+        public Vector3 Offset;
+        public GameObject? Anchor;
+    }
+
+    public abstract class Keeper : Behaviour
+    {
+        private GameObject? kept;
+        public GameObject? Kept { get => kept; set => kept = value; }
+    }
+
+    public sealed class Holder : Keeper
+    {
+        public readonly List<GameObject> items = new();
+        public IPart? part;
+        public Pose pose;
+        public int? count;
+        public object? anything;
+        [NonCloned] public string? perInstance;
+    }
+
+    [Fact]
+    public void Clone_copies_readonly_private_base_struct_interface_and_boxed_fields_and_skips_non_cloned_ones()
+    {
+        var template = GameObject.CreateTemplate("Holder");
+        var child = GameObject.Create("Child", template.Transform);
+        var holder = template.AddComponent<Holder>();
+        holder.items.Add(child);
+        holder.Kept = child;
+        holder.part = child.AddComponent<Part>();
+        holder.pose = new Pose { Offset = new Vector3(1, 2, 3), Anchor = child };
+        holder.count = 7;
+        holder.anything = child;
+        holder.perInstance = "template";
+
+        var copy = EngineObject.Instantiate(template).GetComponent<Holder>()!;
+        var copyChild = copy.Transform.Find("Child")!.GameObject;
+
+        Assert.Equal([copyChild], copy.items);
+        Assert.NotSame(holder.items, copy.items);
+        Assert.Same(copyChild, copy.Kept);
+        Assert.Same(copyChild.GetComponent<Part>(), copy.part);
+        // A struct is copied as it is, references in it included, as a mapped boxed value would be.
+        Assert.Equal((new Vector3(1, 2, 3), child), (copy.pose.Offset, copy.pose.Anchor));
+        Assert.Equal(7, copy.count);
+        Assert.Same(copyChild, copy.anything);
+        Assert.Null(copy.perInstance);
+    }
+
     [Fact]
     public void Templates_run_no_hooks_and_their_clones_run_them_once_when_active()
     {

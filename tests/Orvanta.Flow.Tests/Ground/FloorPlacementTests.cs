@@ -51,6 +51,35 @@ public sealed class FloorPlacementTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_drag_that_starts_beside_the_placed_object_turns_nothing_and_one_from_it_still_turns_it()
+    {
+        using var room = new GroundRoom();
+        room.Areas.CurrentAreaObject = GroundRoom.CatalogueObject("12_Chair");
+        var copy = room.Areas.CurrentAreaObject!;
+        room.Tap(room.IndicatorOnScreen);
+        var facing = copy.Transform.Rotation;
+        var onScreen = room.Camera.WorldToScreenPoint(copy.Transform.Position);
+        var on = new Vector2(onScreen.X, onScreen.Y);
+
+        // From the floor to its right, then from the floor to its left across the object itself.
+        var away = Vector3.Normalize((copy.Transform.Position - room.Phone.PhonePose.Position) with { Y = 0 });
+        var side = Vector3.Cross(away, MathUtil.WorldUp);
+        var (right, left) = (OnScreen(room, copy.Transform.Position + side * 0.9f), OnScreen(room, copy.Transform.Position - side * 0.9f));
+        foreach (var start in new[] { right, left })
+            Assert.False(Physics.Raycast(room.Camera, start, out var hit) && hit.Transform.IsChildOf(copy.Transform), $"{start} is on the object");
+        room.Drag(right, new Vector2(0, 60));
+        Assert.Equal(facing, copy.Transform.Rotation);
+        // The emulated phone looks around on a drag; it is held as before for the next one.
+        LookAsBefore(room);
+        room.Drag(left, on - left + new Vector2(0, -60));
+        Assert.Equal(facing, copy.Transform.Rotation);
+        LookAsBefore(room);
+
+        room.Drag(on, new Vector2(0, 60));
+        Assert.NotEqual(facing, copy.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_second_tap_changes_nothing_and_a_new_choice_takes_the_shown_copy_away_until_the_next_tap()
     {
         using var room = new GroundRoom();
@@ -132,6 +161,18 @@ public sealed class FloorPlacementTests(ITestOutputHelper output)
         Assert.False(Areas.Instance!.Enabled);
         Assert.Null(Areas.Instance.planeFinder);
         Assert.Empty(EngineObject.FindObjectsOfType<Orvanta.Tracking.PlaneFinderBehaviour>(includeInactive: true));
+    }
+
+    private static void LookAsBefore(GroundRoom room)
+    {
+        room.Phone.PhonePose = GroundRoom.FloorView;
+        room.Host.Step();
+    }
+
+    private static Vector2 OnScreen(GroundRoom room, Vector3 world)
+    {
+        var p = room.Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     private static float Yaw(GameObject go)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.Tests.Tracking;
+using Orvanta.Tools.Samples;
 using Xunit.Abstractions;
 
 namespace Orvanta.Tests.Ground;
@@ -36,6 +37,10 @@ public sealed class LibraryToFloorTests(ITestOutputHelper output)
         output.WriteLine($"the downloaded object misses the floor point by {miss:0.0000} of the camera's distance");
         Assert.InRange(miss, 0, 0.02);
         Assert.Equal(new Vector3(36), copy.Transform.LocalScale);
+        // The app's world is the room's: the object on its floor measures what the real one does, in metres.
+        var (placed, real) = (WorldSize(copy), TrueSize(Chair));
+        output.WriteLine($"placed {placed}, real {real} (metres)");
+        for (int axis = 0; axis < 3; axis++) Assert.InRange(placed[axis] / real[axis], 0.98f, 1.02f);
 
         var rotation = copy.Transform.Rotation;
         var onScreen = room.Camera.WorldToScreenPoint(copy.Transform.Position);
@@ -43,6 +48,31 @@ public sealed class LibraryToFloorTests(ITestOutputHelper output)
         Assert.NotEqual(rotation, copy.Transform.Rotation);
         UI.Instance!.ScaleSlider.Value = 1.25f;
         Assert.Equal(new Vector3(45), copy.Transform.LocalScale);
+    }
+
+    /// <summary>The extent of the object's drawn meshes in the world, unturned as it stands when placed.</summary>
+    private static Vector3 WorldSize(GameObject placed)
+    {
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var renderer in placed.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (low, high) = renderer.Mesh!.Bounds;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? low.X : high.X, (corner & 2) == 0 ? low.Y : high.Y, (corner & 4) == 0 ? low.Z : high.Z);
+                var point = Vector3.Transform(local, world);
+                (min, max) = (Vector3.Min(min, point), Vector3.Max(max, point));
+            }
+        }
+        return max - min;
+    }
+
+    /// <summary>The real object's size: its model is made in metres.</summary>
+    private static Vector3 TrueSize(string name)
+    {
+        var (min, max) = SampleObjects.Bounds(SampleObjects.ModelFilesOf(TrackingCatalogue.Catalogue.Entries.Single(e => e.Name == name)));
+        return max - min;
     }
 
     private static PopUpInteractive[] Questions() =>

@@ -51,14 +51,21 @@ public sealed class MotionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 0, false, 0f)]
-    [InlineData(true, 30, false, 30f)]
-    [InlineData(true, -12, false, -12f)]
-    [InlineData(false, 30, false, 0f)]
-    [InlineData(true, 30, true, 0f)]
-    public void A_vertical_swipe_turns_a_rotatable_object_ten_degrees_per_unit_one_way_up_the_other_down(bool pressed, float pixelsUp, bool overUi, float degrees)
+    [InlineData(true, 0, false, true, 0f)]
+    [InlineData(true, 30, false, true, 30f)]
+    [InlineData(true, -12, false, true, -12f)]
+    [InlineData(false, 30, false, true, 0f)]
+    [InlineData(true, 30, true, true, 0f)]
+    [InlineData(true, 30, false, false, 0f)]
+    public void A_vertical_swipe_that_starts_on_a_rotatable_object_turns_it_ten_degrees_per_unit_one_way_up_the_other_down(
+        bool pressed, float pixelsUp, bool overUi, bool startsOnObject, float degrees)
     {
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.Transform.LocalPosition = new Vector3(0, 0, 5);
         var floorObject = new GameObject("Floor");
+        // No collider of its own: the turning component boxes its mesh.
+        floorObject.AddComponent<MeshRenderer>().Mesh = Mesh.Box(new Vector3(1));
         floorObject.AddComponent<Rotatable>();
         if (overUi)
         {
@@ -66,7 +73,8 @@ public sealed class MotionTests : IDisposable
             canvas.AddComponent<Orvanta.Engine.UI.Canvas>();
             Widgets.Fill(Widgets.Stretch("Button", canvas.Transform), Color.White);
         }
-        var start = new Vector2(270, 600);
+        var centre = camera.GetComponent<Camera>()!.WorldToScreenPoint(Vector3.Zero);
+        var start = startsOnObject ? new Vector2(centre.X, centre.Y) : new Vector2(20, 20);
         scene.Host.NextInput.Pointer = start;
         scene.Host.NextInput.Buttons[0] = pressed;
         scene.Step();

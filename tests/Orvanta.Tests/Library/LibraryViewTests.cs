@@ -119,6 +119,24 @@ public sealed class LibraryViewTests
     }
 
     [Fact]
+    public void Every_opening_shows_the_files_as_they_are_then_also_when_they_changed_behind_the_app()
+    {
+        using var app = new LibraryApp();
+        app.OpenObjects();
+        app.App.OnMainThread(app.Library.HideResourcesManager);
+        File.Delete(app.LocalPackage(LibraryApp.Sofa));
+        File.WriteAllBytes(app.LocalPackage(LibraryApp.Boat), new byte[1_500_000]);
+
+        app.OpenObjects();
+
+        var (sofa, boat) = (app.Block(LibraryApp.Sofa), app.Block(LibraryApp.Boat));
+        Assert.Equal(("In the cloud", ""), (sofa.stateText.Content, sofa.sizeText.Content));
+        Assert.Same(app.Library.downloadIcon, sofa.actionButtonImage.Sprite);
+        Assert.Equal(("On this device", (1.5f).ToString(System.Globalization.CultureInfo.CurrentCulture) + " MB"), (boat.stateText.Content, boat.sizeText.Content));
+        Assert.Same(app.Library.markIcon, boat.actionButtonImage.Sprite);
+    }
+
+    [Fact]
     public void The_object_picture_on_the_device_is_the_card_picture()
     {
         using var app = new LibraryApp();

@@ -17,6 +17,9 @@ public sealed class LibraryWindowTests(SampleCloudBuild sample)
         using var app = new WindowSession(sample);
         app.Tap(40, 37);
         app.Tap(120, 123);
+        // On a busy machine the opening's frame can be long enough to swallow a quick tap.
+        Assert.True(WindowSession.WaitFor(() => app.Output.Contains("Library shown: "), TimeSpan.FromSeconds(10)), app.Output);
+        Thread.Sleep(500);
         app.Tap(270, 105);
 
         // Four objects and a video of the sample catalogue are boats.

@@ -23,9 +23,9 @@ internal static class BlockPictures
     /// <summary>Puts the block's card picture on it; a picture the device lacks is fetched once and put on when it arrives.</summary>
     public static void Show(LibraryItemView block, LibraryItemModel model)
     {
-        block.resourceImage.Sprite = CardPicture(model);
+        var resource = block.PictureResource;
+        block.resourceImage.Sprite = CardPicture(model, resource);
         var state = State;
-        var resource = model.DatabaseAsset.GetObjectImageResource();
         if (state.OnDevice.Contains(resource.FileName) || !state.Fetching.Add(resource.FileName)) return;
         state.Waiting.Enqueue((block, model, resource));
         if (state.Waiting.Count == 1) FetchWaitingAsync(state).Forget();
@@ -42,14 +42,13 @@ internal static class BlockPictures
             if (!File.Exists(resource.FullPathLocal)) continue;
             state.OnDevice.Add(resource.FileName);
             // The ground view shows ground pictures, and the block may show another model by now.
-            if (block.LibraryItemModel == model && block.AugmentView.Enabled) block.resourceImage.Sprite = CardPicture(model);
+            if (block.LibraryItemModel == model && block.AugmentView.Enabled) block.resourceImage.Sprite = CardPicture(model, resource);
         }
     }
 
-    private static Sprite CardPicture(LibraryItemModel model)
+    private static Sprite CardPicture(LibraryItemModel model, in DownloadResource resource)
     {
         var state = State;
-        var resource = model.DatabaseAsset.GetObjectImageResource();
         if (!state.OnDevice.Contains(resource.FileName)) return model.TargetSprite;
         var path = resource.FullPathLocal;
         if (!state.Decoded.TryGetValue(path, out var picture))

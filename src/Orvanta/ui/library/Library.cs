@@ -44,17 +44,19 @@ public class Library : Singleton<Library>
     public void ShowAugments()
     {
         BlockPictures.LookAgain();
+        var files = new FolderListing();
         if (resourcesViews.Count > 0)
         {
             ChangeGridSpacing(AugmentsVerticalSpacing);
             PrepareGridLayout();
-            RefreshAugmentsResourcesViews();
+            RefreshAugmentsResourcesViews(files);
         }
         else
         {
-            FillResourcesViews();
+            FillResourcesViews(files);
             PrepareGridLayout();
         }
+        EngineLog.Info($"Library shown: {resourcesViews.Count} blocks");
     }
 
     public void ShowAreas()
@@ -108,44 +110,48 @@ public class Library : Singleton<Library>
     /// <summary>The height of the rows the blocks take, <paramref name="resourceBlockHeight"/> each.</summary>
     public float BlockSize(float resourceBlockHeight) => ((resourcesViews.Count - 1) / BlocksPerRow + 1) * resourceBlockHeight;
 
-    private void FillResourcesViews()
+    private void FillResourcesViews(FolderListing files)
     {
         foreach (var model in Resources.Instance!.DynamicContentObjects)
         {
-            var block = NewDynamicObjectView(model);
+            var block = NewDynamicObjectView(model, files);
             resourcesViews.Add(block);
             viewsByModel[model] = block;
         }
     }
 
-    private LibraryItemView NewDynamicObjectView(LibraryItemModel model)
+    private LibraryItemView NewDynamicObjectView(LibraryItemModel model, FolderListing files)
     {
         var block = Instantiate(Prefabs.Instance!.resourceBlock, resourcesBlocksParent).GetComponent<LibraryItemView>()!;
-        SetLibraryItemViewValues(block, model);
+        SetLibraryItemViewValues(block, model, files);
         return block;
     }
 
-    private void RefreshAugmentsResourcesViews()
+    private void RefreshAugmentsResourcesViews(FolderListing files)
     {
-        foreach (var model in Resources.Instance!.DynamicContentObjects) RefreshAugmentView(model);
+        foreach (var model in Resources.Instance!.DynamicContentObjects) RefreshAugmentView(model, files);
         foreach (var block in resourcesViews) block.GameObject.SetActive(true);
     }
 
     /// <summary>An entry that came after the blocks were made has none and is skipped.</summary>
-    private void RefreshAugmentView(LibraryItemModel model)
+    private void RefreshAugmentView(LibraryItemModel model, FolderListing files)
     {
-        if (viewsByModel.TryGetValue(model, out var block)) SetLibraryItemViewValues(block, model);
+        if (viewsByModel.TryGetValue(model, out var block)) SetLibraryItemViewValues(block, model, files);
     }
 
-    public static void SetLibraryItemViewValues(LibraryItemView libraryItemView, LibraryItemModel model)
+    public static void SetLibraryItemViewValues(LibraryItemView libraryItemView, LibraryItemModel model) =>
+        SetLibraryItemViewValues(libraryItemView, model, new FolderListing());
+
+    /// <summary>Whether the entry is on the device comes from <paramref name="files"/>, one listing for the whole showing.</summary>
+    private static void SetLibraryItemViewValues(LibraryItemView libraryItemView, LibraryItemModel model, FolderListing files)
     {
         libraryItemView.actionButtonImage.GameObject.SetActive(true);
         libraryItemView.shareButtonImage.GameObject.SetActive(true);
         libraryItemView.AreaView.CanHandlePointer = false;
         libraryItemView.AreaView.Disable();
         libraryItemView.AugmentView.Enable();
-        libraryItemView.SetActionImage(model.IsDownloaded);
         libraryItemView.LibraryItemModel = model;
+        libraryItemView.ShowLocalFile(files.LengthOf(libraryItemView.Resource));
         BlockPictures.Show(libraryItemView, model);
     }
 

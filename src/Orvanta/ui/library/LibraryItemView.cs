@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvanta.AssetResources;
 using Orvanta.Engine;
 using Orvanta.Engine.UI;
 using Orvanta.Extensions;
@@ -24,19 +25,29 @@ public class LibraryItemView : Behaviour
 
     [NonCloned] private LibraryItemModel model = null!;
     [NonCloned] private long? knownSize;
+    [NonCloned] private DownloadResource resource;
+    [NonCloned] private DownloadResource pictureResource;
 
     public LibraryItemModel LibraryItemModel
     {
         get => model;
         set
         {
-            // A refresh of the same entry has shown its size with its state already.
-            bool refresh = ReferenceEquals(model, value);
+            if (ReferenceEquals(model, value)) return;
             model = value;
+            // An entry's files never change their names, and naming one touches the file system.
+            resource = value.DatabaseAsset.DownloadResource;
+            pictureResource = value.DatabaseAsset.GetObjectImageResource();
+            knownSize = null;
             nameText.Content = ReaderName(value.Name);
-            if (!refresh) ShowSize();
         }
     }
+
+    /// <summary>The entry's main file.</summary>
+    internal DownloadResource Resource => resource;
+
+    /// <summary>The entry's rendered card picture.</summary>
+    internal DownloadResource PictureResource => pictureResource;
 
     protected override void Awake()
     {
@@ -67,7 +78,7 @@ public class LibraryItemView : Behaviour
     public void SizeKnown(long bytes)
     {
         knownSize = bytes;
-        ShowSize();
+        ShowSize(FolderListing.LengthNow(resource));
     }
 
     public async Task OnActionClicked()
@@ -88,16 +99,28 @@ public class LibraryItemView : Behaviour
 
     public void SetActionImage(bool isResourceDownloaded)
     {
+        ShowMark(isResourceDownloaded);
+        if (model is not null) ShowSize(FolderListing.LengthNow(resource));
+    }
+
+    /// <summary>Mark, state and size from the local file's size as a listing of the folder found it (null: not on the device).</summary>
+    internal void ShowLocalFile(long? localBytes)
+    {
+        ShowMark(localBytes is not null);
+        ShowSize(localBytes);
+    }
+
+    private void ShowMark(bool isResourceDownloaded)
+    {
         var library = Library.Instance!;
         actionButtonImage.Sprite = isResourceDownloaded ? library.markIcon : library.downloadIcon;
         stateText.Content = isResourceDownloaded ? "On this device" : "In the cloud";
-        if (model is not null) ShowSize();
     }
 
-    private void ShowSize()
+    /// <summary>The local file's size, else the size the store told.</summary>
+    private void ShowSize(long? localBytes)
     {
-        var file = new FileInfo(model.DatabaseAsset.DownloadResource.FullPathLocal);
-        long? bytes = file.Exists ? file.Length : knownSize;
+        long? bytes = localBytes ?? knownSize;
         sizeText.Content = bytes is { } size ? size.ToMb().ToString(CultureInfo.CurrentCulture) + " MB" : "";
     }
 }

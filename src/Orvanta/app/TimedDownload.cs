@@ -2,9 +2,10 @@ using Orvanta.AssetResources;
 using Orvanta.Engine;
 
 /// <summary>
-/// A catalogue download behind the timer panel. After 60 seconds the user hears of a connection problem; a
-/// slow download keeps panel and message until it ends, and they go together. A failed one leaves the panel up
-/// until that message is answered, so the panel never stays over the screen for good.
+/// A download the user asked for, behind the timer panel: a found target's content or a library entry. After 60
+/// seconds the user hears of a connection problem; a slow download keeps panel and message until it ends, and they
+/// go together. A failed one leaves the panel up until that message is answered, so the panel never stays over the
+/// screen for good.
 /// </summary>
 internal static class TimedDownload
 {
