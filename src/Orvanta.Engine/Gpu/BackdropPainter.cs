@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -9,7 +10,14 @@ namespace Orvanta.Engine;
 /// </summary>
 internal static class BackdropPainter
 {
-    public static void Draw(Backdrop backdrop, Camera camera)
+    /// <summary>Milliseconds a frame may spend copying the backdrop's textures to the GPU.</summary>
+    private const double UploadBudget = 4;
+
+    /// <summary>
+    /// Draws the backdrop over the screen; false, with nothing drawn, while the textures of its first drawing are still
+    /// on their way to the GPU (a few a frame, so that the frame loop never stalls on them).
+    /// </summary>
+    public static bool Draw(Backdrop backdrop, Camera camera)
     {
         int width = Screen.Width, height = Screen.Height;
         var target = GpuResources.Get<(int Width, int Height), RenderTexture2D>(backdrop.GpuKey, width << 16 | height, (width, height),
@@ -25,11 +33,30 @@ internal static class BackdropPainter
         var drawing = (backdrop.Version, camera.ViewMatrix, camera.ProjectionMatrix, width, height);
         if (backdrop.Drawn != drawing)
         {
-            Paint(backdrop, camera, target, drawing.ViewMatrix, drawing.ProjectionMatrix);
-            backdrop.Drawn = drawing;
+            // Until all are there, the last drawing stays.
+            if (Uploaded(backdrop.Quads))
+            {
+                Paint(backdrop, camera, target, drawing.ViewMatrix, drawing.ProjectionMatrix);
+                backdrop.Drawn = drawing;
+            }
+            else if (backdrop.Drawn is not { } last || (last.Width, last.Height) != (width, height)) return false;
         }
         // Render textures hold their rows bottom up.
         SceneLayer.DrawOpaque(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height));
+        return true;
+    }
+
+    /// <summary>Copies textures not yet on the GPU until the frame's budget is spent; true once every quad's is there.</summary>
+    private static bool Uploaded(IReadOnlyList<BackdropQuad> quads)
+    {
+        var started = Stopwatch.GetTimestamp();
+        for (int i = 0; i < quads.Count; i++)
+        {
+            if (GpuResources.Holds(quads[i].Texture.GpuKey)) continue;
+            if (Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudget) return false;
+            GpuResources.Texture(quads[i].Texture, mipmapped: true);
+        }
+        return true;
     }
 
     private static void Paint(Backdrop backdrop, Camera camera, RenderTexture2D target, Matrix4x4 view, Matrix4x4 projection)

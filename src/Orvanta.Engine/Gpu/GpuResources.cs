@@ -89,7 +89,7 @@ internal static class GpuResources
     {
         if (stale is { } old && old.Width == texture.Width && old.Height == texture.Height)
         {
-            // A frame of the same size goes into the copy there is: no new texture, no new image buffer.
+            // A picture of the same size (a camera's next frame) refills the copy there is.
             Raylib.UpdateTexture(old, texture.Pixels);
             if (old.Mipmaps > 1) Raylib.GenTextureMipmaps(ref old);
             return old;

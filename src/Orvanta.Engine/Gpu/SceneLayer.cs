@@ -28,8 +28,8 @@ internal sealed class SceneLayer : IDrawLayer
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         if (camera.Background is { } background)
         {
-            if (camera.GetComponent<Backdrop>() is { IsActiveAndEnabled: true } backdrop) BackdropPainter.Draw(backdrop, camera);
-            else DrawBackground(background);
+            if (camera.GetComponent<Backdrop>() is not { IsActiveAndEnabled: true, Quads.Count: > 0 } backdrop || !BackdropPainter.Draw(backdrop, camera))
+                DrawBackground(background);
         }
 
         Rlgl.DrawRenderBatchActive();

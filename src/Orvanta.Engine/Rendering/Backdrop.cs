@@ -10,8 +10,9 @@ public readonly record struct BackdropQuad(Vector3 Corner, Vector3 Across, Vecto
 /// Stands in for the camera's <see cref="Camera.Background"/> picture on the camera it sits on: while that camera has a
 /// background, these quads are drawn behind the scene instead, unlit, in the order given (far to near), through the
 /// camera at the window's resolution, and never hide what the scene draws. They are drawn anew only when the quads,
-/// the camera or the window's size changed; other frames show the last drawing. A camera that knows the world it
-/// films (an emulated one) shows it sharply this way, where its own pictures are smaller than the window.
+/// the camera or the window's size changed; other frames show the last drawing. Textures go to the GPU a few a frame:
+/// until the first drawing's are there, the background picture shows. A camera that knows the world it films (an
+/// emulated one) shows it sharply this way, where its own pictures are smaller than the window.
 /// </summary>
 public sealed class Backdrop : Behaviour
 {

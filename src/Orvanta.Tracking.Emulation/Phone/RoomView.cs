@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using Orvanta.Engine;
 
 namespace Orvanta.Tracking.Emulation;
@@ -14,7 +16,7 @@ internal sealed class RoomView : Behaviour
     private readonly VirtualRoom.DrawOrderScratch orderScratch = new();
     private VirtualRoomSource room = null!;
     private Backdrop backdrop = null!;
-    private System.Numerics.Vector3? eye;
+    private Vector3? eye;
 
     public static void Compose(GameObject camera, VirtualRoomSource room)
     {
@@ -23,13 +25,25 @@ internal sealed class RoomView : Behaviour
         view.backdrop = camera.AddComponent<Backdrop>();
     }
 
+    /// <summary>Milliseconds a frame may spend making the room's pictures into engine textures.</summary>
+    private const double PrepareBudget = 4;
+
     // After the camera took its frame in this update: the order of the quads follows the frame's pose.
     protected override void LateUpdate()
     {
         if (room.Pose is not { } pose || pose.Position == eye) return;
+        room.Room.DrawOrder(pose.Position, drawn, orderScratch);
+        // A few pictures a frame (the first view holds some 60 MB of them): the frame loop never stalls on them. Until
+        // all are made, the backdrop keeps what it had.
+        var started = Stopwatch.GetTimestamp();
+        foreach (var quad in drawn)
+        {
+            if (quad.Texture.HasDisplay) continue;
+            quad.Texture.Display();
+            if (Stopwatch.GetElapsedTime(started).TotalMilliseconds > PrepareBudget) return;
+        }
         eye = pose.Position;
         quads.Clear();
-        room.Room.DrawOrder(pose.Position, drawn, orderScratch);
         foreach (var quad in drawn)
         {
             var texture = quad.Texture.Display();

@@ -46,6 +46,8 @@ internal sealed class TexturePyramid : IDisposable
             return mat[scaled & whole];
         }, levels);
 
+    public bool HasDisplay => display is not null;
+
     /// <summary>The full picture as an engine texture, for drawing the room on the GPU; made on first use (main thread).</summary>
     public Texture2D Display()
     {

@@ -26,7 +26,8 @@ public sealed class RoomViewTests(TestRoom room) : IClassFixture<TestRoom>
         var picture = source.Room.Pictures[0].Name;
         source.PhonePose = source.Room.ViewOf(picture, 1.2f);
         source.Update();
-        host.Step();
+        // The room's pictures become textures a few a frame.
+        for (int i = 0; i < 200 && backdrop.Quads.Count == 0; i++) host.Step();
         var version = backdrop.Version;
         Assert.NotEmpty(backdrop.Quads);
         // The picture's quad shows the whole picture where it lies in the room, the right way round.
@@ -43,7 +44,7 @@ public sealed class RoomViewTests(TestRoom room) : IClassFixture<TestRoom>
         Assert.Equal(version, backdrop.Version);
 
         source.Update();
-        host.Step();
+        for (int i = 0; i < 200 && backdrop.Version == version; i++) host.Step();
         Assert.NotEqual(version, backdrop.Version);
     }
 }
