@@ -8,7 +8,8 @@ namespace Orvanta.Bench;
 /// <summary>
 /// The virtual room's camera frame by frame, as the app's camera draws it: the CPU it costs at the camera's frame
 /// rate and the bytes it allocates per frame, walking (every frame projected afresh, as every frame was before a still
-/// phone reused its projection) and standing still, with and without frame-to-frame noise.
+/// phone reused its projection) and standing still: with grain changing from frame to frame, with the picture held
+/// as the app's camera holds it, and without noise.
 /// </summary>
 public sealed class CameraBenchmark : IBenchmark
 {
@@ -29,8 +30,9 @@ public sealed class CameraBenchmark : IBenchmark
             foreach (var (name, options, moving) in new[]
                      {
                          ("walking", RoomRenderOptions.LiveCamera, true),
-                         ("standing, noise on", RoomRenderOptions.LiveCamera, false),
-                         ("standing, no noise", RoomRenderOptions.LiveCamera with { Noise = 0 }, false),
+                         ("standing, grain changing", RoomRenderOptions.LiveCamera with { HoldWhileStill = false }, false),
+                         ("standing, grain held", RoomRenderOptions.LiveCamera, false),
+                         ("standing, no noise", RoomRenderOptions.LiveCamera with { Noise = 0, HoldWhileStill = false }, false),
                      })
             {
                 var cpu = Phase(pictures, options, moving, frames, out var wall, out var bytes);

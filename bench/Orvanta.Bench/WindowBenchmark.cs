@@ -36,6 +36,8 @@ public sealed class WindowBenchmark : IBenchmark
             using (var host = new WindowHost(new WindowOptions { Title = "Orvanta window benchmark" }, platform))
             {
                 OrvantaApp.Compose(host, new OrvantaSetup(server.BaseAddress, camera));
+                // As the desktop app does; the script, not the user, moves the phone.
+                EmulatedPhone.Attach(host.Scene, camera);
                 // The frame-time readout shows in the screenshot; the figures printed are the benchmark's own.
                 FrameReadout.Visible = screenshot is not null;
                 var ready = Stopwatch.StartNew();

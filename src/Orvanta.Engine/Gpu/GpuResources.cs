@@ -75,20 +75,33 @@ internal static class GpuResources
 
     public static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public static RlTexture Texture(Texture2D texture) => Get<Texture2D, RlTexture>(texture.GpuKey, texture.Version, texture, static (texture, stale) =>
+    /// <param name="mipmapped">
+    /// With mipmaps and trilinear filtering, for pictures seen smaller than their size (surfaces far off or aslant);
+    /// a texture keeps the kind its first use asked for.
+    /// </param>
+    public static RlTexture Texture(Texture2D texture, bool mipmapped = false) => Get<Texture2D, RlTexture>(texture.GpuKey, texture.Version, texture,
+        mipmapped ? MakeMipmapped : MakePlain, Raylib.UnloadTexture);
+
+    private static readonly Func<Texture2D, RlTexture?, RlTexture> MakePlain = (texture, stale) => Upload(texture, stale, false);
+    private static readonly Func<Texture2D, RlTexture?, RlTexture> MakeMipmapped = (texture, stale) => Upload(texture, stale, true);
+
+    private static RlTexture Upload(Texture2D texture, RlTexture? stale, bool mipmapped)
     {
         if (stale is { } old && old.Width == texture.Width && old.Height == texture.Height)
         {
+            // A picture of the same size (a camera's next frame) refills the copy there is.
             Raylib.UpdateTexture(old, texture.Pixels);
+            if (old.Mipmaps > 1) Raylib.GenTextureMipmaps(ref old);
             return old;
         }
         if (stale is { } replaced) Raylib.UnloadTexture(replaced);
         var image = texture.ToImage();
         var uploaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        if (mipmapped) Raylib.GenTextureMipmaps(ref uploaded);
+        Raylib.SetTextureFilter(uploaded, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return uploaded;
-    }, Raylib.UnloadTexture);
+    }
 
     /// <summary>One GPU mesh per sub-mesh, each holding only the vertices its range uses.</summary>
     public static RlMesh[] Mesh(Mesh mesh) => Get<Mesh, MeshParts>(mesh.GpuKey, mesh.Version, mesh, static (mesh, stale) =>

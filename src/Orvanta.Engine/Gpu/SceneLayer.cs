@@ -26,7 +26,11 @@ internal sealed class SceneLayer : IDrawLayer
         }
         var (r, g, b, a) = camera.ClearColor.ToBytes();
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-        if (camera.Background is { } background) DrawBackground(background);
+        if (camera.Background is { } background)
+        {
+            if (camera.GetComponent<Backdrop>() is not { IsActiveAndEnabled: true, Quads.Count: > 0 } backdrop || !BackdropPainter.Draw(backdrop, camera))
+                DrawBackground(background);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -94,6 +98,16 @@ internal sealed class SceneLayer : IDrawLayer
         float scale = Math.Max((float)Screen.Width / background.Width, (float)Screen.Height / background.Height);
         float w = background.Width * scale, h = background.Height * scale;
         var destination = new Rectangle((Screen.Width - w) / 2, (Screen.Height - h) / 2, w, h);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, background.Width, background.Height), destination, Vector2.Zero, 0, Raylib_cs.Color.White);
+        DrawOpaque(texture, new Rectangle(0, 0, background.Width, background.Height), destination);
+    }
+
+    /// <summary>A picture over what is there, without blending: with a software renderer, blending reads back every pixel.</summary>
+    internal static void DrawOpaque(Raylib_cs.Texture2D texture, Rectangle source, Rectangle destination)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }

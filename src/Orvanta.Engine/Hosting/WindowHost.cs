@@ -28,8 +28,7 @@ public sealed class WindowHost : EngineHost
             throw;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        OpenWindow(options);
         layers = new() { new SceneLayer(), new UI.UiLayer(), new FrameReadoutLayer() };
         Raylib.SetExitKey(KeyboardKey.Null); // the app decides what Escape does
         Raylib.SetTargetFPS(options.TargetFps);
@@ -58,6 +57,27 @@ public sealed class WindowHost : EngineHost
 
     /// <summary>A long stall (a dragged window, a debugger) counts as a quarter second, not as one huge step.</summary>
     protected override float MaxDeltaTime => 0.25f;
+
+    /// <summary>
+    /// Opens the window, with 4x multisampling where a GPU draws. Only an open context tells what draws, so the window
+    /// opens hidden and single-sampled first; on a GPU it is opened again with multisampling before it shows. A software
+    /// renderer keeps the first one: there multisampling costs about a core and a third at 60 frames a second.
+    /// </summary>
+    private static void OpenWindow(WindowOptions options)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var renderer = GlRenderer.Name();
+        bool multisampled = !GlRenderer.IsSoftware(renderer);
+        if (multisampled)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        EngineLog.Info($"Window: drawn by {renderer ?? "an unknown renderer"}, {(multisampled ? "4x multisampling" : "no multisampling")}");
+    }
 
     private static double ProcessAge()
     {

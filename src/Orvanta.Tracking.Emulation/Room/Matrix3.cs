@@ -9,7 +9,7 @@ internal readonly struct Matrix3(Vector3 c0, Vector3 c1, Vector3 c2)
     private readonly double m01 = c1.X, m11 = c1.Y, m21 = c1.Z;
     private readonly double m02 = c2.X, m12 = c2.Y, m22 = c2.Z;
 
-    private Matrix3(double[] m) : this(default, default, default)
+    private Matrix3(ReadOnlySpan<double> m) : this(default, default, default)
     {
         (m00, m01, m02, m10, m11, m12, m20, m21, m22) = (m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8]);
     }

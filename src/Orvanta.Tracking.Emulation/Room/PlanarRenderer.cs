@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using OpenCvSharp;
 using Orvanta.Tracking.Sources;
 using Orvanta.Tracking.Vision;
@@ -29,8 +30,20 @@ internal sealed class PlanarRenderer : IDisposable
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>What one thread's drawing reuses from quad to quad, so that drawing allocates little.</summary>
+    public sealed class Scratch : IDisposable
+    {
+        public readonly Mat Homography = new(3, 3, MatType.CV_64FC1);
+        public readonly double[] Values = new double[9];
+
+        /// <summary>Outlines by their number of corners (a clipped quad has at most 12).</summary>
+        public readonly Point[][] Outlines = Enumerable.Range(0, 13).Select(n => new Point[n]).ToArray();
+
+        public void Dispose() => Homography.Dispose();
+    }
+
     /// <summary>Draws the part of one quad inside <paramref name="clip"/> over what the frame holds there.</summary>
-    public void Draw(TexturedQuad quad, DevicePose pose, CameraIntrinsics k, Mat frame, Rect clip)
+    public void Draw(TexturedQuad quad, DevicePose pose, CameraIntrinsics k, Mat frame, Rect clip, Scratch scratch)
     {
         var corner = pose.WorldToCamera(quad.Corner);
         var inverse = Quaternion.Inverse(pose.Rotation);
@@ -55,17 +68,18 @@ internal sealed class PlanarRenderer : IDisposable
             quad.Region?.Height ?? quad.Texture.Height), centroid);
         // Leaning a little towards the finer level keeps pictures sharp; the lens blur hides the slight aliasing.
         var level = Math.Clamp((int)MathF.Floor(MathF.Log2(MathF.Max(texelsPerPixel, 1e-6f)) + 0.35f), 0, quad.Texture.LevelCount - 1);
-        using var source = quad.Texture.Region(level, quad.Region);
-        using var homography = Shifted(Homography(k, corner, across, down, source.Width, source.Height), box.X, box.Y);
+        var source = quad.Texture.Region(level, quad.Region);
+        var homography = Shifted(Homography(k, corner, across, down, source.Width, source.Height), box.X, box.Y, scratch);
 
         using var warpedBox = warped[box];
         using var maskBox = mask[box];
         Cv2.WarpPerspective(source, warpedBox, homography, box.Size, InterpolationFlags.Linear, BorderTypes.Replicate);
         maskBox.SetTo(Scalar.Black);
-        Cv2.FillConvexPoly(maskBox, Outline(pixels, centroid, box), Scalar.White, LineTypes.Link8, OutlineShift);
+        Cv2.FillConvexPoly(maskBox, Outline(pixels, centroid, box, scratch.Outlines[count]), Scalar.White, LineTypes.Link8, OutlineShift);
         using var frameBox = frame[box];
         warpedBox.CopyTo(frameBox, maskBox);
     }
+
 
     private const int OutlineShift = 4;
 
@@ -97,10 +111,9 @@ internal sealed class PlanarRenderer : IDisposable
     }
 
     /// <summary>The outline in the box's fixed-point pixels, pushed out half a pixel so that neighbouring tiles leave no seam.</summary>
-    private static Point[] Outline(ReadOnlySpan<Vector2> pixels, Vector2 centroid, Rect box)
+    private static Point[] Outline(ReadOnlySpan<Vector2> pixels, Vector2 centroid, Rect box, Point[] outline)
     {
         const float scale = 1 << OutlineShift;
-        var outline = new Point[pixels.Length];
         for (var i = 0; i < pixels.Length; i++)
         {
             var away = pixels[i] - centroid;
@@ -136,19 +149,18 @@ internal sealed class PlanarRenderer : IDisposable
         return MathF.Sqrt(MathF.Abs(qx.X * qy.Y - qx.Y * qy.X));
     }
 
-    /// <summary>The homography into a box whose top left is at the offset, as OpenCV takes it.</summary>
-    private static Mat Shifted(Matrix3 h, int offsetX, int offsetY)
+    /// <summary>The homography into a box whose top left is at the offset, as OpenCV takes it, written into the scratch's matrix.</summary>
+    private static Mat Shifted(Matrix3 h, int offsetX, int offsetY, Scratch scratch)
     {
-        var values = new double[9];
+        var values = scratch.Values;
         for (var column = 0; column < 3; column++)
         {
             values[column] = h[0, column] - offsetX * h[2, column];
             values[3 + column] = h[1, column] - offsetY * h[2, column];
             values[6 + column] = h[2, column];
         }
-        var mat = new Mat(3, 3, MatType.CV_64FC1);
-        mat.SetArray(values);
-        return mat;
+        Marshal.Copy(values, 0, scratch.Homography.Data, values.Length);
+        return scratch.Homography;
     }
 
     /// <summary>Clips a camera-space polygon to the part in front of the near plane and inside the frame (one pixel beyond).</summary>

@@ -10,19 +10,47 @@ namespace Orvanta.Tracking.Emulation;
 /// their number is fixed, so that every machine draws the same pixels. The projection of a pose is kept: while the
 /// phone stands still only the sensor's effects are applied again, or nothing at all when they do not change.
 /// </summary>
-internal sealed class RoomRenderer(int width, int height, RoomRenderOptions options) : IDisposable
+internal sealed class RoomRenderer : IDisposable
 {
-    private readonly PlanarRenderer planes = new(width, height);
-    private readonly Mat canvas = new(height, width, MatType.CV_8UC3);
-    private readonly Mat previous = new(height, width, MatType.CV_8UC3);
-    private readonly SensorEffects sensor = new(width, height, options);
-    private readonly List<TexturedQuad> quads = [];
     private const int BandCount = 8;
 
-    private readonly Rect[] bands = Bands(width, height, BandCount);
+    private readonly RoomRenderOptions options;
+    private readonly PlanarRenderer planes;
+    private readonly Mat canvas;
+    private readonly Mat previous;
+    private readonly SensorEffects sensor;
+    private readonly List<TexturedQuad> quads = [];
+    private readonly VirtualRoom.DrawOrderScratch orderScratch = new();
+    private readonly Rect[] bands;
+    private readonly PlanarRenderer.Scratch[] bandScratch;
+    private readonly Mat[] blurScratch;
+    // Made once: a lambda handed to the parallel loop would be a new closure every frame.
+    private readonly Action<int> projectBand;
+    private readonly Action<int> finishBand;
+
     private DevicePose? projected;
     private bool lastBlurred;
     private bool lastRendered;
+    // What the band delegates read, set before each parallel loop.
+    private DevicePose bandPose;
+    private CameraIntrinsics bandIntrinsics;
+    private Mat bandTarget = null!;
+    private long bandFrame;
+    private bool bandBlur;
+
+    public RoomRenderer(int width, int height, RoomRenderOptions options)
+    {
+        this.options = options;
+        planes = new PlanarRenderer(width, height);
+        canvas = new Mat(height, width, MatType.CV_8UC3);
+        previous = new Mat(height, width, MatType.CV_8UC3);
+        sensor = new SensorEffects(width, height, options);
+        bands = Bands(width, height, BandCount);
+        bandScratch = bands.Select(_ => new PlanarRenderer.Scratch()).ToArray();
+        blurScratch = bands.Select(_ => new Mat()).ToArray();
+        projectBand = ProjectBand;
+        finishBand = FinishBand;
+    }
 
     /// <summary>
     /// Renders into a BGR picture of the renderer's size; the frame number picks the noise, so equal input gives equal
@@ -33,33 +61,38 @@ internal sealed class RoomRenderer(int width, int height, RoomRenderOptions opti
         bool moved = projected != pose;
         if (!moved && !options.ChangesOverTime && !lastBlurred) return false;
         if (moved) Project(room, pose, intrinsics);
-        bool blur = moved && options.MotionBlur > 0 && lastRendered;
+        (bandTarget, bandFrame, bandBlur) = (target, frameNumber, moved && options.MotionBlur > 0 && lastRendered);
         // Only once every band is drawn: a band's blur reads its neighbours' rows.
-        Parallel.For(0, bands.Length, i =>
-        {
-            var band = bands[i];
-            sensor.Apply(canvas, target, band, frameNumber);
-            if (options.MotionBlur <= 0) return;
-            using var output = target[band];
-            using var before = previous[band];
-            if (blur) Cv2.AddWeighted(output, 1 - options.MotionBlur, before, options.MotionBlur, 0, output);
-            output.CopyTo(before);
-        });
-        lastBlurred = blur;
+        Parallel.For(0, bands.Length, finishBand);
+        lastBlurred = bandBlur;
         lastRendered = true;
+        bandTarget = null!;
         return true;
+    }
+
+    private void FinishBand(int i)
+    {
+        var band = bands[i];
+        sensor.Apply(canvas, bandTarget, band, bandFrame, blurScratch[i]);
+        if (options.MotionBlur <= 0) return;
+        using var output = bandTarget[band];
+        using var before = previous[band];
+        if (bandBlur) Cv2.AddWeighted(output, 1 - options.MotionBlur, before, options.MotionBlur, 0, output);
+        output.CopyTo(before);
     }
 
     private void Project(VirtualRoom room, DevicePose pose, CameraIntrinsics intrinsics)
     {
         canvas.SetTo(new Scalar(40, 40, 40));
-        quads.Clear();
-        quads.AddRange(room.DrawOrder(pose.Position));
-        Parallel.For(0, bands.Length, i =>
-        {
-            foreach (var quad in quads) planes.Draw(quad, pose, intrinsics, canvas, bands[i]);
-        });
+        room.DrawOrder(pose.Position, quads, orderScratch);
+        (bandPose, bandIntrinsics) = (pose, intrinsics);
+        Parallel.For(0, bands.Length, projectBand);
         projected = pose;
+    }
+
+    private void ProjectBand(int i)
+    {
+        foreach (var quad in quads) planes.Draw(quad, bandPose, bandIntrinsics, canvas, bands[i], bandScratch[i]);
     }
 
     private static Rect[] Bands(int width, int height, int count) =>
@@ -71,5 +104,7 @@ internal sealed class RoomRenderer(int width, int height, RoomRenderOptions opti
         sensor.Dispose();
         canvas.Dispose();
         previous.Dispose();
+        foreach (var scratch in bandScratch) scratch.Dispose();
+        foreach (var mat in blurScratch) mat.Dispose();
     }
 }

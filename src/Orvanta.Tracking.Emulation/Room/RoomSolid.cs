@@ -54,16 +54,33 @@ internal sealed class RoomSolid(string name, Vector3 min, Vector3 max, IReadOnly
     /// <summary>The solids in painter's order for the eye: each after every solid it may hide.</summary>
     public static List<RoomSolid> FarToNear(IReadOnlyList<RoomSolid> solids, Vector3 eye)
     {
-        var left = solids.ToList();
-        var order = new List<RoomSolid>(left.Count);
+        var order = new List<RoomSolid>(solids.Count);
+        FarToNear(solids, eye, new List<RoomSolid>(solids.Count), order);
+        return order;
+    }
+
+    /// <summary>Fills <paramref name="order"/> in painter's order, with <paramref name="left"/> as scratch: no allocation once the lists have grown.</summary>
+    public static void FarToNear(IReadOnlyList<RoomSolid> solids, Vector3 eye, List<RoomSolid> left, List<RoomSolid> order)
+    {
+        left.Clear();
+        order.Clear();
+        for (var i = 0; i < solids.Count; i++) left.Add(solids[i]);
         while (left.Count > 0)
         {
             // A solid goes next when no remaining one must come before it; in a cycle the farthest breaks it.
-            var next = left.FirstOrDefault(candidate => !left.Any(other => other != candidate && other.IsBehind(candidate, eye) == true))
-                       ?? left.MaxBy(s => Vector3.DistanceSquared(s.Centre, eye))!;
-            order.Add(next);
-            left.Remove(next);
+            var next = -1;
+            var farthest = 0;
+            for (var c = 0; c < left.Count && next < 0; c++)
+            {
+                var free = true;
+                for (var o = 0; o < left.Count && free; o++)
+                    free = o == c || left[o].IsBehind(left[c], eye) != true;
+                if (free) next = c;
+                if (Vector3.DistanceSquared(left[c].Centre, eye) > Vector3.DistanceSquared(left[farthest].Centre, eye)) farthest = c;
+            }
+            if (next < 0) next = farthest;
+            order.Add(left[next]);
+            left.RemoveAt(next);
         }
-        return order;
     }
 }

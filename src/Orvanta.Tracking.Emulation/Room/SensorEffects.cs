@@ -32,8 +32,11 @@ internal sealed class SensorEffects : IDisposable
             : [];
     }
 
-    /// <summary>Writes the band of the clean picture, spoilt, into the same band of the target.</summary>
-    public void Apply(Mat clean, Mat target, Rect band, long frameNumber)
+    /// <summary>
+    /// Writes the band of the clean picture, spoilt, into the same band of the target; <paramref name="scratch"/> is
+    /// the band's own, kept from frame to frame.
+    /// </summary>
+    public void Apply(Mat clean, Mat target, Rect band, long frameNumber, Mat scratch)
     {
         using var output = target[band];
         if (options.Blur > 0)
@@ -42,7 +45,8 @@ internal sealed class SensorEffects : IDisposable
             var top = Math.Max(0, band.Top - BlurMargin);
             var bottom = Math.Min(height, band.Bottom + BlurMargin);
             using var input = clean[new Rect(band.X, top, band.Width, bottom - top)];
-            using var blurred = input.GaussianBlur(new Size(0, 0), options.Blur);
+            var blurred = scratch;
+            Cv2.GaussianBlur(input, blurred, new Size(0, 0), options.Blur);
             using var inner = blurred[new Rect(0, band.Top - top, band.Width, band.Height)];
             inner.CopyTo(output);
         }

@@ -1,4 +1,7 @@
 using OpenCvSharp;
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using Texture2D = Orvanta.Engine.Texture2D;
 
 namespace Orvanta.Tracking.Emulation;
 
@@ -9,6 +12,8 @@ internal sealed class TexturePyramid : IDisposable
     public const int MaxLevel = 5;
 
     private readonly Mat[] levels;
+    private readonly ConcurrentDictionary<(int Level, Rect? Region), Mat> regions = new();
+    private Texture2D? display;
 
     public TexturePyramid(Mat bgr)
     {
@@ -26,19 +31,39 @@ internal sealed class TexturePyramid : IDisposable
     public int Height => levels[0].Height;
     public int LevelCount => levels.Length;
 
-    /// <summary>A new header (the caller disposes it) over the level's pixels of a region given at level 0 (the whole picture when null).</summary>
-    public Mat Region(int level, Rect? region)
+    /// <summary>
+    /// A header over the level's pixels of a region given at level 0 (the whole picture when null); made once and kept
+    /// with the pyramid, so the caller does not dispose it. Any thread.
+    /// </summary>
+    public Mat Region(int level, Rect? region) =>
+        regions.GetOrAdd((Math.Clamp(level, 0, levels.Length - 1), region), static (key, levels) =>
+        {
+            var (shift, region) = key;
+            var mat = levels[shift];
+            var whole = new Rect(0, 0, mat.Width, mat.Height);
+            if (region is not { } r) return mat[whole];
+            var scaled = new Rect(r.X >> shift, r.Y >> shift, Math.Max(1, r.Width >> shift), Math.Max(1, r.Height >> shift));
+            return mat[scaled & whole];
+        }, levels);
+
+    public bool HasDisplay => display is not null;
+
+    /// <summary>The full picture as an engine texture, for drawing the room on the GPU; made on first use (main thread).</summary>
+    public Texture2D Display()
     {
-        var shift = Math.Clamp(level, 0, levels.Length - 1);
-        var mat = levels[shift];
-        var whole = new Rect(0, 0, mat.Width, mat.Height);
-        if (region is not { } r) return mat[whole];
-        var scaled = new Rect(r.X >> shift, r.Y >> shift, Math.Max(1, r.Width >> shift), Math.Max(1, r.Height >> shift));
-        return mat[scaled & whole];
+        if (display is not null) return display;
+        var texture = new Texture2D(Width, Height);
+        using var rgba = new Mat();
+        Cv2.CvtColor(levels[0], rgba, ColorConversionCodes.BGR2RGBA);
+        Marshal.Copy(rgba.Data, texture.Pixels, 0, texture.Pixels.Length);
+        texture.Apply();
+        return display = texture;
     }
 
     public void Dispose()
     {
+        display?.Release();
+        foreach (var region in regions.Values) region.Dispose();
         foreach (var level in levels) level.Dispose();
     }
 }

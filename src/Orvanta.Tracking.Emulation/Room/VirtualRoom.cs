@@ -76,21 +76,36 @@ public sealed class VirtualRoom : IDisposable
     /// <summary>The view from a spot of the layout.</summary>
     public DevicePose ViewFrom(RoomSpot spot) => DevicePose.LookingAt(spot.From, spot.At, MathUtil.WorldUp);
 
-    /// <summary>Every quad an eye at this point may see, far to near: the shell, then the furniture, each face with what lies on it.</summary>
-    internal IEnumerable<TexturedQuad> DrawOrder(Vector3 eye)
+    /// <summary>
+    /// Fills <paramref name="into"/> with every quad an eye at this point may see, far to near: the shell, then the
+    /// furniture, each face with what lies on it. The order's scratch lists belong to the caller, so that callers on
+    /// separate threads may ask at once and nothing is allocated once the lists have grown.
+    /// </summary>
+    internal void DrawOrder(Vector3 eye, List<TexturedQuad> into, DrawOrderScratch scratch)
     {
-        foreach (var face in scenery.Shell.Faces)
-            foreach (var quad in Visible(face, eye)) yield return quad;
-        foreach (var solid in RoomSolid.FarToNear(scenery.Furniture, eye))
-            foreach (var face in solid.Faces)
-                foreach (var quad in Visible(face, eye)) yield return quad;
+        into.Clear();
+        // Indexed loops: a foreach over a read-only list would allocate its enumerator.
+        var shell = scenery.Shell.Faces;
+        for (var i = 0; i < shell.Count; i++) AddVisible(shell[i], eye, into);
+        RoomSolid.FarToNear(scenery.Furniture, eye, scratch.Left, scratch.Order);
+        foreach (var solid in scratch.Order)
+            for (var i = 0; i < solid.Faces.Count; i++)
+                AddVisible(solid.Faces[i], eye, into);
     }
 
-    private IEnumerable<TexturedQuad> Visible(RoomFace face, Vector3 eye)
+    /// <summary>The lists one caller of <see cref="DrawOrder"/> reuses.</summary>
+    internal sealed class DrawOrderScratch
     {
-        if (!face.Whole.FacesTowards(eye)) return [];
-        var onIt = picturesOn.TryGetValue(face, out var list) ? list : [];
-        return face.Tiles.Concat(face.Decals).Concat(onIt);
+        public readonly List<RoomSolid> Left = [];
+        public readonly List<RoomSolid> Order = [];
+    }
+
+    private void AddVisible(RoomFace face, Vector3 eye, List<TexturedQuad> into)
+    {
+        if (!face.Whole.FacesTowards(eye)) return;
+        into.AddRange(face.Tiles);
+        into.AddRange(face.Decals);
+        if (picturesOn.TryGetValue(face, out var onIt)) into.AddRange(onIt);
     }
 
     /// <summary>Places one picture; returns why it cannot be, or null.</summary>

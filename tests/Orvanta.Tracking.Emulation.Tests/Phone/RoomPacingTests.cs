@@ -84,19 +84,26 @@ public sealed class RoomPacingTests(TestRoom room) : IClassFixture<TestRoom>
         }
     }
 
-    [Fact]
-    public void AStillPhoneWithoutNoiseGetsNoNewFrameUntilItMoves()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStillPhoneGetsNoNewFrameUntilItMoves(bool heldGrain)
     {
-        using var live = room.Source(Layout, RoomRenderOptions.Clean, RoomPacing.OwnThread);
+        // Without noise nothing changes; with grain held still, the live camera's last picture stays as it was. (Its
+        // motion blur is left out: a blurred frame taken while moving is followed by one sharp frame standing.)
+        var options = heldGrain ? RoomRenderOptions.LiveCamera with { MotionBlur = 0 } : RoomRenderOptions.Clean;
+        using var live = room.Source(Layout, options, RoomPacing.OwnThread);
         var flight = RoomFlightPath.Around(live.Room, TestRoom.Blocks);
         live.PhonePose = flight.At(0.3);
         Assert.True(SpinWait.SpinUntil(() => live.Update() && live.Pose == flight.At(0.3), Patience), "the first frame never came");
         using var first = live.Frame.Colour.Clone();
+        var number = live.Frame.Number;
 
         // Six camera periods standing still: the room hands out what it drew and draws nothing new.
         var still = DateTime.UtcNow + TimeSpan.FromSeconds(6 / VirtualRoomSource.FramesPerSecond);
         while (DateTime.UtcNow < still) Assert.False(live.Update());
         Assert.Equal(0, Cv2.Norm(first, live.Frame.Colour, NormTypes.L1));
+        Assert.Equal(number, live.Frame.Number);
 
         live.PhonePose = flight.At(0.6);
         Assert.True(SpinWait.SpinUntil(() => live.Update() && live.Pose == flight.At(0.6), Patience), "moving brought no frame");

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Numerics;
+using Orvanta.Engine;
+
+namespace Orvanta.Tracking.Emulation;
+
+/// <summary>
+/// Shows the virtual room behind the scene at the window's resolution: the quads the phone's camera drew for its
+/// latest frame, handed to the main camera's <see cref="Backdrop"/>, which the GPU draws through the camera placed at
+/// that frame's pose. The tracker keeps the camera's own frames; only the display is drawn this way.
+/// </summary>
+internal sealed class RoomView : Behaviour
+{
+    private readonly List<BackdropQuad> quads = [];
+    private readonly List<TexturedQuad> drawn = [];
+    private readonly VirtualRoom.DrawOrderScratch orderScratch = new();
+    private VirtualRoomSource room = null!;
+    private Backdrop backdrop = null!;
+    private Vector3? eye;
+
+    public static void Compose(GameObject camera, VirtualRoomSource room)
+    {
+        var view = camera.AddComponent<RoomView>();
+        view.room = room;
+        view.backdrop = camera.AddComponent<Backdrop>();
+    }
+
+    /// <summary>Milliseconds a frame may spend making the room's pictures into engine textures.</summary>
+    private const double PrepareBudget = 4;
+
+    // After the camera took its frame in this update: the order of the quads follows the frame's pose.
+    protected override void LateUpdate()
+    {
+        if (room.Pose is not { } pose || pose.Position == eye) return;
+        room.Room.DrawOrder(pose.Position, drawn, orderScratch);
+        // A few pictures a frame (the first view holds some 60 MB of them): the frame loop never stalls on them. Until
+        // all are made, the backdrop keeps what it had.
+        var started = Stopwatch.GetTimestamp();
+        foreach (var quad in drawn)
+        {
+            if (quad.Texture.HasDisplay) continue;
+            quad.Texture.Display();
+            if (Stopwatch.GetElapsedTime(started).TotalMilliseconds > PrepareBudget) return;
+        }
+        eye = pose.Position;
+        quads.Clear();
+        foreach (var quad in drawn)
+        {
+            var texture = quad.Texture.Display();
+            var uv = quad.Region is { } r
+                ? new Rect((float)r.X / texture.Width, (float)r.Y / texture.Height, (float)r.Width / texture.Width, (float)r.Height / texture.Height)
+                : new Rect(0, 0, 1, 1);
+            quads.Add(new BackdropQuad(quad.Corner, quad.Across, quad.Down, texture, uv));
+        }
+        backdrop.SetQuads(quads);
+    }
+}

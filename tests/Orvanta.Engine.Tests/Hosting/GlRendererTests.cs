@@ -1,0 +1,17 @@
+namespace Orvanta.Engine.Tests.Hosting;
+
+/// <summary>Multisampling is dropped only where the CPU rasterises; any GPU, or a renderer not known, keeps it.</summary>
+public sealed class GlRendererTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa X11 swrast", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49, 6.1.0-18-amd64)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void Only_software_renderers_count_as_software(string? name, bool software) =>
+        Assert.Equal(software, GlRenderer.IsSoftware(name));
+}
