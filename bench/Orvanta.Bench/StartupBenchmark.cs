@@ -9,10 +9,11 @@ using Orvanta.Tools.Samples;
 namespace Orvanta.Bench;
 
 /// <summary>
-/// The built app launched in its window as a user starts it, timed from the launch to its first frame and to the
-/// loading screen's end: over the sample its own backend serves, and over a generated catalogue of many entries whose
-/// target pictures are the sample's own, first with every picture to download, then with all of them on the device.
-/// Each launch is a process of its own; the catalogue's server runs in this one.
+/// The built app launched in its window as a user starts it, timed from the launch to its first frame (the launch
+/// screen), to its loading screen and to the loading screen's end: over the sample its own backend serves, and over a
+/// generated catalogue of many entries whose target pictures are the sample's own, first with every picture to
+/// download, then with all of them on the device. Each launch is a process of its own; the catalogue's server runs in
+/// this one.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -63,18 +64,18 @@ public sealed class StartupBenchmark : IBenchmark
             }
         }
         Console.WriteLine();
-        Console.WriteLine($"{"median",-27} first frame   usable   cpu until usable   pictures   picture cache   managed heap   unfinished");
+        Console.WriteLine($"{"median",-27} first frame   loading screen   usable   cpu until usable   pictures   picture cache   managed heap   unfinished");
         foreach (var (name, _) in rows)
         {
             for (int a = 0; a < apps.Length; a++)
             {
                 var launches = results[(name, a)].OfType<Launch>().ToList();
                 var unfinished = results[(name, a)].Count - launches.Count;
-                Console.WriteLine($"{Label(a, apps.Length),-6} {name,-20} {Median(launches, l => l.FirstFrame),9:0.00} s {Median(launches, l => l.Usable),6:0.00} s {Median(launches, l => l.CpuSeconds),14:0.00} s" +
+                Console.WriteLine($"{Label(a, apps.Length),-6} {name,-20} {Median(launches, l => l.FirstFrame),9:0.00} s {Median(launches, l => l.SceneFrame),14:0.00} s {Median(launches, l => l.Usable),6:0.00} s {Median(launches, l => l.CpuSeconds),14:0.00} s" +
                     $" {launches.LastOrDefault()?.Pictures,10} {Median(launches, l => l.PictureMegabytes),11:0.0} MB {Median(launches, l => l.ManagedMegabytes),11:0.0} MB {unfinished,12}");
             }
             if (apps.Length == 2)
-                Console.WriteLine($"{"ratio",-6} {name,-20} {Ratio(results, name, l => l.FirstFrame),9:0.00}   {Ratio(results, name, l => l.Usable),6:0.00}   {Ratio(results, name, l => l.CpuSeconds),14:0.00}");
+                Console.WriteLine($"{"ratio",-6} {name,-20} {Ratio(results, name, l => l.FirstFrame),9:0.00}   {Ratio(results, name, l => l.SceneFrame),14:0.00}   {Ratio(results, name, l => l.Usable),6:0.00}   {Ratio(results, name, l => l.CpuSeconds),14:0.00}");
         }
         Console.WriteLine("aims: first frame 0.5 s; usable: sample 1.0 s, local 1.0 s, to download 3 s; picture cache of the large catalogue 300 MB");
     }
@@ -91,10 +92,10 @@ public sealed class StartupBenchmark : IBenchmark
         Median(results[(row, 1)], figure) / Median(results[(row, 0)], figure);
 
     /// <summary>Seconds from the process start to each milestone, as the bench sees the app's lines arrive.</summary>
-    private sealed record Launch(double FirstFrame, double Usable, double CpuSeconds, int Pictures, double PictureMegabytes, double ManagedMegabytes)
+    private sealed record Launch(double FirstFrame, double SceneFrame, double Usable, double CpuSeconds, int Pictures, double PictureMegabytes, double ManagedMegabytes)
     {
         public override string ToString() =>
-            $"first frame {FirstFrame,5:0.00} s   usable {Usable,5:0.00} s   cpu {CpuSeconds,5:0.00} s   {Pictures,5} pictures {PictureMegabytes,7:0.0} MB   managed heap {ManagedMegabytes,6:0.0} MB";
+            $"first frame {FirstFrame,5:0.00} s   loading screen {SceneFrame,5:0.00} s   usable {Usable,5:0.00} s   cpu {CpuSeconds,5:0.00} s   {Pictures,5} pictures {PictureMegabytes,7:0.0} MB   managed heap {ManagedMegabytes,6:0.0} MB";
     }
 
     /// <returns>Null when the app runs on without becoming usable in time (it is then ended).</returns>
@@ -139,7 +140,9 @@ public sealed class StartupBenchmark : IBenchmark
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         await process.WaitForExitAsync();
         if (done.Task.IsCompleted)
-            return new Launch(seen["first-frame"].Seconds, seen["usable"].Seconds, cpu, (int)seen["pictures"].Value,
+            return new Launch(seen["first-frame"].Seconds,
+                // A build without a launch screen shows the loading screen in its first frame.
+                (seen.TryGetValue("scene-frame", out var scene) ? scene : seen["first-frame"]).Seconds, seen["usable"].Seconds, cpu, (int)seen["pictures"].Value,
                 seen["picture-megabytes"].Value, seen["managed-megabytes"].Value);
         if (finished == limit) return null;
         throw new InvalidOperationException("The launch ended before it was usable:\n" + string.Join('\n', output.TakeLast(40)));

@@ -26,7 +26,7 @@ EngineLog.OpenFile(Path.Combine(platform.DataPath, "logs", "orvanta.log"));
 StartupJit.Begin(platform.CachePath);
 var sample = SampleCloudFolder.Folder(platform.CachePath);
 // The window opens while the sample is checked, then the in-process backend starts and the camera opens, both
-// off the main thread; the scene is composed once all three are there.
+// off the main thread; the scene is composed once all three are there, the window showing its launch screen meanwhile.
 var sampleChecked = Task.Run(() => SampleCloudFolder.EnsureBuilt(sample));
 var cloudStarting = Task.Run(async () =>
 {
@@ -42,7 +42,13 @@ CloudConnection? cloud = null;
 try
 {
     using var host = new WindowHost(new WindowOptions { Title = "Orvanta", ExitAfterSeconds = options.ExitAfterSeconds, ScreenshotPath = options.ScreenshotPath }, platform);
-    // Blocking waits: the host's main-thread context runs continuations only inside its frames.
+    // The loading screen's colour at once, until the backend and the camera are there to compose the scene around.
+    var launching = Task.WhenAll(cloudStarting, cameraOpening);
+    bool open = host.ShowLaunchScreen(OrvantaApp.LaunchColour);
+    if (options.ReportStartup) StartupReport.FirstFrame();
+    while (open && !launching.IsCompleted) open = host.ShowLaunchScreen(OrvantaApp.LaunchColour);
+    if (!open) return 0;
+    // Blocking waits (done by now, or failed): the host's main-thread context runs continuations only inside its frames.
     cloud = cloudStarting.GetAwaiter().GetResult();
     var camera = cameraOpening.GetAwaiter().GetResult();
     OrvantaApp.Compose(host, new OrvantaSetup(cloud.Endpoint, camera)
@@ -56,7 +62,7 @@ try
     {
         StartupReport.WhenUsable(Game.Instance!);
         host.Frame();
-        StartupReport.FirstFrame();
+        StartupReport.SceneFrame();
     }
     host.Run();
 }

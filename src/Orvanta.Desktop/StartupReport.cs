@@ -7,7 +7,11 @@ using Orvanta.Engine;
 /// </summary>
 internal static class StartupReport
 {
+    /// <summary>The window's first frame: its launch screen.</summary>
     public static void FirstFrame() => Line("first-frame", Time.RealtimeSinceStartup);
+
+    /// <summary>The composed scene's first frame: the loading screen.</summary>
+    public static void SceneFrame() => Line("scene-frame", Time.RealtimeSinceStartup);
 
     /// <summary>Reports the launch's end, then what the picture cache and the managed heap hold at that moment.</summary>
     public static void WhenUsable(Game game) => game.Launched.ContinueWith(_ =>

@@ -95,10 +95,11 @@ internal static class GpuResources
             return old;
         }
         if (stale is { } replaced) Raylib.UnloadTexture(replaced);
-        var image = texture.ToImage();
+        var levels = mipmapped ? texture.TakeMipmappedImage() : null;
+        var image = levels ?? texture.ToImage();
         var uploaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (mipmapped) Raylib.GenTextureMipmaps(ref uploaded);
+        if (mipmapped && levels is null) Raylib.GenTextureMipmaps(ref uploaded);
         Raylib.SetTextureFilter(uploaded, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return uploaded;
     }

@@ -55,6 +55,19 @@ public sealed class WindowHost : EngineHost
         }
     }
 
+    /// <summary>
+    /// Shows one frame of a plain colour without running the scene, as a phone shows its launch screen while the app's
+    /// parts come up; false once the window is asked to close.
+    /// </summary>
+    public bool ShowLaunchScreen(Color colour)
+    {
+        var (r, g, b, a) = colour.ToBytes();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        Raylib.EndDrawing();
+        return !Raylib.WindowShouldClose();
+    }
+
     /// <summary>A long stall (a dragged window, a debugger) counts as a quarter second, not as one huge step.</summary>
     protected override float MaxDeltaTime => 0.25f;
 

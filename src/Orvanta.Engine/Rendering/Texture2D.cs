@@ -9,6 +9,7 @@ namespace Orvanta.Engine;
 public sealed class Texture2D : GpuAsset
 {
     private byte[] pixels;
+    private MipmapChain? mipmaps;
 
     public Texture2D(int width, int height)
     {
@@ -89,6 +90,12 @@ public sealed class Texture2D : GpuAsset
 
     public void Apply() => Version++;
 
+    /// <summary>
+    /// Makes the picture's mipmap levels now, on the calling thread (any), so that its first mipmapped drawing only
+    /// uploads them instead of having the GPU make them on the frame's time; a change before that drops them.
+    /// </summary>
+    public void MakeMipmaps() => mipmaps = MipmapChain.Of(pixels, Width, Height, Version);
+
     public byte[] EncodeToPng() => ImageCodec.Encode(this, ".png");
 
     public byte[] EncodeToJpg() => ImageCodec.Encode(this, ".jpg");
@@ -100,6 +107,19 @@ public sealed class Texture2D : GpuAsset
             var data = Raylib.MemAlloc((uint)pixels.Length);
             pixels.AsSpan().CopyTo(new Span<byte>(data, pixels.Length));
             return new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+    }
+
+    /// <summary>The picture with the levels <see cref="MakeMipmaps"/> made for this version, which it lets go; else null.</summary>
+    internal Image? TakeMipmappedImage()
+    {
+        if (Interlocked.Exchange(ref mipmaps, null) is not { } chain || chain.Version != Version) return null;
+        unsafe
+        {
+            var data = (byte*)Raylib.MemAlloc((uint)(pixels.Length + chain.Pixels.Length));
+            pixels.AsSpan().CopyTo(new Span<byte>(data, pixels.Length));
+            chain.Pixels.AsSpan().CopyTo(new Span<byte>(data + pixels.Length, chain.Pixels.Length));
+            return new Image { Data = data, Width = Width, Height = Height, Mipmaps = chain.Levels + 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Orvanta.Engine;
 
@@ -17,31 +16,24 @@ internal sealed class RoomView : Behaviour
     private VirtualRoomSource room = null!;
     private Backdrop backdrop = null!;
     private Vector3? eye;
+    private Task prepared = Task.CompletedTask;
 
     public static void Compose(GameObject camera, VirtualRoomSource room)
     {
         var view = camera.AddComponent<RoomView>();
         view.room = room;
         view.backdrop = camera.AddComponent<Backdrop>();
+        // Some 60 MB of pictures and their mipmaps: made off the frame loop, which shows the camera's own frames
+        // until they are there.
+        view.prepared = Task.Run(room.Room.PrepareDisplays);
     }
-
-    /// <summary>Milliseconds a frame may spend making the room's pictures into engine textures.</summary>
-    private const double PrepareBudget = 4;
 
     // After the camera took its frame in this update: the order of the quads follows the frame's pose.
     protected override void LateUpdate()
     {
         if (room.Pose is not { } pose || pose.Position == eye) return;
+        if (!prepared.IsCompleted) return;
         room.Room.DrawOrder(pose.Position, drawn, orderScratch);
-        // A few pictures a frame (the first view holds some 60 MB of them): the frame loop never stalls on them. Until
-        // all are made, the backdrop keeps what it had.
-        var started = Stopwatch.GetTimestamp();
-        foreach (var quad in drawn)
-        {
-            if (quad.Texture.HasDisplay) continue;
-            quad.Texture.Display();
-            if (Stopwatch.GetElapsedTime(started).TotalMilliseconds > PrepareBudget) return;
-        }
         eye = pose.Position;
         quads.Clear();
         foreach (var quad in drawn)

@@ -46,18 +46,23 @@ internal sealed class TexturePyramid : IDisposable
             return mat[scaled & whole];
         }, levels);
 
-    public bool HasDisplay => display is not null;
-
-    /// <summary>The full picture as an engine texture, for drawing the room on the GPU; made on first use (main thread).</summary>
+    /// <summary>
+    /// The full picture as an engine texture with its mipmap levels, for drawing the room on the GPU; made on first
+    /// use, on any thread (a worker makes them all before the first view needs them).
+    /// </summary>
     public Texture2D Display()
     {
-        if (display is not null) return display;
-        var texture = new Texture2D(Width, Height);
-        using var rgba = new Mat();
-        Cv2.CvtColor(levels[0], rgba, ColorConversionCodes.BGR2RGBA);
-        Marshal.Copy(rgba.Data, texture.Pixels, 0, texture.Pixels.Length);
-        texture.Apply();
-        return display = texture;
+        lock (levels)
+        {
+            if (display is not null) return display;
+            var texture = new Texture2D(Width, Height);
+            using var rgba = new Mat();
+            Cv2.CvtColor(levels[0], rgba, ColorConversionCodes.BGR2RGBA);
+            Marshal.Copy(rgba.Data, texture.Pixels, 0, texture.Pixels.Length);
+            texture.Apply();
+            texture.MakeMipmaps();
+            return display = texture;
+        }
     }
 
     public void Dispose()

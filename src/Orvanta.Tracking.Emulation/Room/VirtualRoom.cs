@@ -34,12 +34,28 @@ public sealed class VirtualRoom : IDisposable
                 EngineLog.Warning($"Virtual room: the picture folder {picturesFolder ?? "(none given)"} does not exist; the room has no pictures");
             return;
         }
-        foreach (var placement in layout.Pictures)
+        // Reading, lighting and halving a picture costs tens of milliseconds and each is independent: all at once,
+        // then placed in the layout's order.
+        var prepared = new Prepared[layout.Pictures.Count];
+        Parallel.For(0, prepared.Length, i => prepared[i] = Prepare(layout.Pictures, i, picturesFolder));
+        for (var i = 0; i < prepared.Length; i++)
         {
-            var problem = TryPlace(placement, picturesFolder);
-            if (problem is not null) EngineLog.Warning($"Virtual room: picture \"{placement.Name}\" is left out: {problem}");
+            var (placed, quad, problem) = prepared[i];
+            if (problem is not null)
+            {
+                EngineLog.Warning($"Virtual room: picture \"{layout.Pictures[i].Name}\" is left out: {problem}");
+                continue;
+            }
+            owned.Add(quad!.Texture);
+            var face = scenery.Surfaces[placed!.Surface];
+            if (!picturesOn.TryGetValue(face, out var list)) picturesOn[face] = list = [];
+            list.Add(quad);
+            pictures.Add(placed);
         }
     }
+
+    /// <summary>A picture ready to be placed, or why it cannot be.</summary>
+    private readonly record struct Prepared(PlacedPicture? Picture, TexturedQuad? Quad, string? Problem);
 
     /// <summary>The room with the layout's pictures from the folder (none, logged, when the folder is null or missing).</summary>
     public static VirtualRoom Create(RoomLayout layout, string? picturesFolder) => new(layout, picturesFolder);
@@ -93,6 +109,15 @@ public sealed class VirtualRoom : IDisposable
                 AddVisible(solid.Faces[i], eye, into);
     }
 
+    /// <summary>Makes the display texture of every surface and picture of the room, several at once; any thread.</summary>
+    internal void PrepareDisplays()
+    {
+        var solids = scenery.Furniture.Prepend(scenery.Shell);
+        var textures = solids.SelectMany(solid => solid.Faces).SelectMany(face => face.Decals.Prepend(face.Whole))
+            .Select(quad => quad.Texture).Concat(owned).Distinct();
+        Parallel.ForEach(textures, texture => texture.Display());
+    }
+
     /// <summary>The lists one caller of <see cref="DrawOrder"/> reuses.</summary>
     internal sealed class DrawOrderScratch
     {
@@ -108,19 +133,21 @@ public sealed class VirtualRoom : IDisposable
         if (picturesOn.TryGetValue(face, out var onIt)) into.AddRange(onIt);
     }
 
-    /// <summary>Places one picture; returns why it cannot be, or null.</summary>
-    private string? TryPlace(PicturePlacement placement, string folder)
+    /// <summary>Reads, places and lights the layout's picture at this index; any thread.</summary>
+    private Prepared Prepare(IReadOnlyList<PicturePlacement> layout, int index, string folder)
     {
-        if (pictures.Any(p => p.Name == placement.Name)) return "the layout names it twice";
+        var placement = layout[index];
+        for (var i = 0; i < index; i++)
+            if (layout[i].Name == placement.Name) return new(null, null, "the layout names it twice");
         if (!PictureSurfaces.Contains(placement.Surface))
-            return $"unknown surface \"{placement.Surface}\" (known: {string.Join(", ", PictureSurfaces)})";
+            return new(null, null, $"unknown surface \"{placement.Surface}\" (known: {string.Join(", ", PictureSurfaces)})");
         var file = Path.Combine(folder, placement.Name + PictureSuffix);
-        if (!File.Exists(file)) return $"no picture file {file}";
+        if (!File.Exists(file)) return new(null, null, $"no picture file {file}");
         var texture = Cv2.ImRead(file, ImreadModes.Color);
         if (texture.Empty())
         {
             texture.Dispose();
-            return $"{file} is not a readable picture";
+            return new(null, null, $"{file} is not a readable picture");
         }
         var face = scenery.Surfaces[placement.Surface];
         var placed = Placement(placement, face.Whole, (float)texture.Height / texture.Width);
@@ -128,7 +155,7 @@ public sealed class VirtualRoom : IDisposable
         if (outside is not null)
         {
             texture.Dispose();
-            return outside;
+            return new(null, null, outside);
         }
         if (texture.Width > MaxPictureWidth)
         {
@@ -139,12 +166,7 @@ public sealed class VirtualRoom : IDisposable
         var across = corners[1] - corners[0];
         var down = corners[3] - corners[0];
         RoomLighting.Bake(texture, corners[0], across, down);
-        var pyramid = new TexturePyramid(texture);
-        owned.Add(pyramid);
-        if (!picturesOn.TryGetValue(face, out var list)) picturesOn[face] = list = [];
-        list.Add(new TexturedQuad(corners[0], across, down, pyramid));
-        pictures.Add(placed);
-        return null;
+        return new(placed, new TexturedQuad(corners[0], across, down, new TexturePyramid(texture)), null);
     }
 
     private static PlacedPicture Placement(PicturePlacement placement, TexturedQuad surface, float aspect)
