@@ -52,13 +52,16 @@ public sealed class WindowSession : IDisposable
 
     public int WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout) ? process.ExitCode : throw new TimeoutException("The app did not quit");
 
-    /// <summary>Presses and releases the primary button at a pixel of the window, slowly enough for the frames to see it.</summary>
+    /// <summary>
+    /// Presses and releases the primary button at a pixel of the window, slowly enough for the frames to see it: the
+    /// window reads the button once a frame, and a test run loads the machine enough for a frame to take 200 ms.
+    /// </summary>
     public void Tap(int x, int y)
     {
         Run("mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(150);
         Run("mousedown", "1");
-        Thread.Sleep(120);
+        Thread.Sleep(300);
         Run("mouseup", "1");
         Thread.Sleep(500);
     }

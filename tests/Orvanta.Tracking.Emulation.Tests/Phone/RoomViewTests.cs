@@ -26,10 +26,9 @@ public sealed class RoomViewTests(TestRoom room) : IClassFixture<TestRoom>
         var picture = source.Room.Pictures[0].Name;
         source.PhonePose = source.Room.ViewOf(picture, 1.2f);
         source.Update();
-        // The room's pictures become textures a few a frame.
-        for (int i = 0; i < 200 && backdrop.Quads.Count == 0; i++) host.Step();
+        // The room's pictures become textures on a worker; until then the backdrop waits.
+        Assert.True(host.RunUntil(() => backdrop.Quads.Count > 0, timeoutSeconds: 60), "the backdrop got no quads");
         var version = backdrop.Version;
-        Assert.NotEmpty(backdrop.Quads);
         // The picture's quad shows the whole picture where it lies in the room, the right way round.
         var shown = backdrop.Quads.Single(q => q.Texture.Width == TestRoom.PictureWidth && q.Texture.Height == TestRoom.PictureHeight);
         Assert.Equal(new Rect(0, 0, 1, 1), shown.Uv);
@@ -44,7 +43,7 @@ public sealed class RoomViewTests(TestRoom room) : IClassFixture<TestRoom>
         Assert.Equal(version, backdrop.Version);
 
         source.Update();
-        for (int i = 0; i < 200 && backdrop.Version == version; i++) host.Step();
+        host.Step();
         Assert.NotEqual(version, backdrop.Version);
     }
 }
