@@ -5,6 +5,15 @@ using Orvanta.Tracking.Sources;
 /// <summary>The AR camera: the one chosen on the command line or by setting, else the virtual room with its phone.</summary>
 internal static class CameraConnection
 {
+    /// <summary>
+    /// Starts on what opening the chosen camera will need and no other choice does: the virtual room's painting, kept
+    /// in the cache folder from one run to the next.
+    /// </summary>
+    public static Task Prepare(string? choice, string cachePath) =>
+        CameraSourceChoice.Parse(choice).Kind == CameraSourceKind.Room
+            ? Task.Run(() => VirtualRoom.PaintScenery(Path.Combine(cachePath, "room")))
+            : Task.CompletedTask;
+
     /// <param name="deviceModel">The model the emulated phone reports; null for its default.</param>
     public static ICameraSource Open(string? choice, string? deviceModel, string sampleFolder)
     {

@@ -35,8 +35,11 @@ var cloudStarting = Task.Run(async () =>
 });
 var cameraOpening = Task.Run(async () =>
 {
+    var choice = options.Camera ?? settings.Camera;
+    var prepared = CameraConnection.Prepare(choice, platform.CachePath);
     await sampleChecked;
-    return CameraConnection.Open(options.Camera ?? settings.Camera, platform.DeviceModel, sample);
+    await prepared;
+    return CameraConnection.Open(choice, platform.DeviceModel, sample);
 });
 CloudConnection? cloud = null;
 try

@@ -39,8 +39,9 @@ internal sealed class RoomScenery
         Furniture = furniture;
 
         Surfaces = Shell.Faces.Concat(Furniture.SelectMany(f => f.Faces)).GroupBy(f => f.Name).ToDictionary(g => g.Key, g => g.First());
-        foreach (var furnishing in RoomShape.Furnishings)
-            Surfaces[furnishing.Surface].Decals.Add(Furnishing(furnishing));
+        var decals = new TexturedQuad[RoomShape.Furnishings.Count];
+        Parallel.For(0, decals.Length, i => decals[i] = Furnishing(RoomShape.Furnishings[i]));
+        for (var i = 0; i < decals.Length; i++) Surfaces[RoomShape.Furnishings[i].Surface].Decals.Add(decals[i]);
     }
 
     public RoomSolid Shell { get; }
@@ -96,8 +97,12 @@ internal sealed class RoomScenery
 
     private static TexturedQuad Painted(string name, Vector3 corner, Vector3 across, Vector3 down, Finish finish, Size size)
     {
-        var texture = FinishPainter.Paint(finish, size, across.Length(), down.Length(), Seed(name));
-        if (finish != Finish.Window) RoomLighting.Bake(texture, corner, across, down);
+        var texture = SceneryCache.Get($"{name} {finish} {size.Width}x{size.Height} {corner} {across} {down}", size, () =>
+        {
+            var painted = FinishPainter.Paint(finish, size, across.Length(), down.Length(), Seed(name));
+            if (finish != Finish.Window) RoomLighting.Bake(painted, corner, across, down);
+            return painted;
+        });
         return new TexturedQuad(corner, across, down, new TexturePyramid(texture));
     }
 

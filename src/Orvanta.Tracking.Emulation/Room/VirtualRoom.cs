@@ -57,6 +57,16 @@ public sealed class VirtualRoom : IDisposable
     /// <summary>A picture ready to be placed, or why it cannot be.</summary>
     private readonly record struct Prepared(PlacedPicture? Picture, TexturedQuad? Quad, string? Problem);
 
+    /// <summary>
+    /// Paints the furnished room that every room shares, ahead of the first room that needs it; any thread. With a
+    /// folder, the painted surfaces are kept there and read back on later runs of this build.
+    /// </summary>
+    public static void PaintScenery(string? cacheFolder)
+    {
+        SceneryCache.Folder ??= cacheFolder;
+        _ = RoomScenery.Instance;
+    }
+
     /// <summary>The room with the layout's pictures from the folder (none, logged, when the folder is null or missing).</summary>
     public static VirtualRoom Create(RoomLayout layout, string? picturesFolder) => new(layout, picturesFolder);
 

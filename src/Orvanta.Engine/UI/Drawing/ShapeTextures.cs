@@ -46,10 +46,11 @@ internal static class ShapeTextures
             pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
             pixels[i + 3] = (byte)Math.Round(sum / (samples * samples) * 255);
         }
-        var image = picture.ToImage();
+        // Mipmaps made here: a software renderer's own first mipmap pass costs it about 100 ms of the first frame.
+        picture.MakeMipmaps();
+        var image = picture.TakeMipmappedImage()!.Value;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
