@@ -9,12 +9,15 @@ namespace Orvanta.Tracking.Emulation;
 /// <summary>
 /// Keeps the room's painted and lit surfaces between runs as raw pixels, so that a start reads the furnished room
 /// (a few milliseconds) instead of painting it again (the floor alone takes a quarter of a second). Entries belong to
-/// this build of the painter: another build never reads them. A damaged entry is logged and painted anew.
+/// this build of the painter, in a folder of its own: another build never reads them, and the first entry this build
+/// writes removes those of the others. A damaged entry is logged and painted anew.
 /// </summary>
 internal static class SceneryCache
 {
     private static readonly byte[] Magic = "ORVR"u8.ToArray();
     private const int HeaderLength = 12;
+    private static readonly string Build = typeof(SceneryCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    private static string? prunedFolder;
 
     /// <summary>Where the entries go; null keeps nothing.</summary>
     public static string? Folder { get; set; }
@@ -23,17 +26,29 @@ internal static class SceneryCache
     public static Mat Get(string description, Size size, Func<Mat> paint)
     {
         if (Folder is not { } folder) return paint();
-        var file = Path.Combine(folder, Name(description) + ".bgr");
+        var file = Path.Combine(folder, Build, Name(description) + ".bgr");
         if (Read(file, size) is { } cached) return cached;
         var painted = paint();
+        if (Interlocked.Exchange(ref prunedFolder, folder) != folder) RemoveOtherBuilds(folder);
         Write(file, painted);
         return painted;
     }
 
-    private static string Name(string description)
+    private static string Name(string description) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(description)))[..32].ToLowerInvariant();
+
+    private static void RemoveOtherBuilds(string folder)
     {
-        var build = typeof(SceneryCache).Assembly.ManifestModule.ModuleVersionId;
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{build} {description}")))[..32].ToLowerInvariant();
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var other in Directory.EnumerateDirectories(folder))
+                if (Path.GetFileName(other) != Build) Directory.Delete(other, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Virtual room: could not remove the painted surfaces of other builds in {folder} ({ex.Message})");
+        }
     }
 
     private static Mat? Read(string file, Size size)

@@ -55,6 +55,18 @@ public sealed class SceneryCacheTests : IDisposable
         Assert.Equal(2, paintings);
     }
 
+    [Fact]
+    public void The_first_surface_a_build_paints_removes_what_other_builds_kept()
+    {
+        var older = Directory.CreateDirectory(Path.Combine(folder, "0123456789abcdef0123456789abcdef")).FullName;
+        File.WriteAllBytes(Path.Combine(older, "floor.bgr"), new byte[100]);
+
+        using (SceneryCache.Get("floor", Size, Paint)) { }
+
+        Assert.False(Directory.Exists(older));
+        Assert.Single(Directory.GetFiles(folder, "*.bgr", SearchOption.AllDirectories));
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("other size")]
@@ -62,7 +74,7 @@ public sealed class SceneryCacheTests : IDisposable
     public void A_damaged_entry_is_reported_and_painted_again(string damage)
     {
         using (SceneryCache.Get("floor", Size, Paint)) { }
-        var file = Directory.GetFiles(folder).Single();
+        var file = Directory.GetFiles(folder, "*.bgr", SearchOption.AllDirectories).Single();
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, damage switch
         {
