@@ -15,10 +15,11 @@ internal static class CameraConnection
             : Task.CompletedTask;
 
     /// <param name="deviceModel">The model the emulated phone reports; null for its default.</param>
+    /// <param name="sampleFolder">
+    /// The sample cloud folder, already built: the room hangs its printed catalogue, whichever backend serves the app.
+    /// </param>
     public static ICameraSource Open(string? choice, string? deviceModel, string sampleFolder)
     {
-        // The room hangs the printed catalogue, whichever backend serves the app.
-        SampleCloudFolder.EnsureBuilt(sampleFolder);
         var device = deviceModel is null ? EmulatedDeviceModel.Default : new EmulatedDeviceModel(deviceModel);
         var room = new VirtualRoomSettings(SampleCloudFolder.TargetPictures(sampleFolder), Device: device);
         return CameraSources.Open(CameraSourceChoice.Parse(choice), () => VirtualRoomSource.Open(room), video => RoomRecording.Play(video));

@@ -17,6 +17,7 @@ internal sealed class CloudConnection : IAsyncDisposable
 
     public Uri Endpoint { get; }
 
+    /// <param name="sampleDataFolder">The sample cloud folder, already built (<see cref="SampleCloudFolder.EnsureBuilt"/>).</param>
     public static async Task<CloudConnection> ConnectAsync(Uri? configured, string sampleDataFolder)
     {
         if (configured is not null)
@@ -24,7 +25,6 @@ internal sealed class CloudConnection : IAsyncDisposable
             EngineLog.Info("Cloud backend: " + configured);
             return new CloudConnection(configured, null);
         }
-        SampleCloudFolder.EnsureBuilt(sampleDataFolder);
         var server = await CloudServer.StartAsync(sampleDataFolder, "http://127.0.0.1:0",
             new CloudServerOptions { Log = line => EngineLog.Info("[cloud] " + line) });
         EngineLog.Info("Cloud backend started in-process at " + server.BaseAddress + " over " + server.DataDirectory);
