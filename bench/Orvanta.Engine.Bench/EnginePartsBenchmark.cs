@@ -36,7 +36,7 @@ public sealed class EnginePartsBenchmark : IBenchmark
     private static double InWindow(int particles, int lights)
     {
         using var platform = new HeadlessPlatform();
-        using var host = new WindowHost(new WindowOptions { Width = 960, Height = 540, Title = "Orvanta engine parts", TargetFps = 100_000 }, platform);
+        using var host = new WindowHost(new WindowOptions { Width = 960, Height = 540, Title = "Orvanta engine parts", TargetFps = 100_000, DrawEveryFrame = true }, platform);
         return Frames(particles, lights, host.Frame);
     }
 

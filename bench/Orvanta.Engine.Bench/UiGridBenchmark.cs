@@ -49,7 +49,7 @@ public sealed class UiGridBenchmark : IBenchmark
     private static void RunInWindow()
     {
         using var platform = new HeadlessPlatform();
-        using var host = new WindowHost(new WindowOptions { Width = 540, Height = 960, Title = "Orvanta UI grid", TargetFps = 100_000 }, platform);
+        using var host = new WindowHost(new WindowOptions { Width = 540, Height = 960, Title = "Orvanta UI grid", TargetFps = 100_000, DrawEveryFrame = true }, platform);
         var scroll = Build();
         var painter = new UiLayer();
         host.Frame();

@@ -12,15 +12,26 @@ internal sealed class FrameReadoutLayer : IDrawLayer
 
     public int Order => int.MaxValue;
 
-    public void Draw()
+    /// <summary>Refreshes the text when due: the window is drawn again only when it changed.</summary>
+    public void Sign(ref HashCode signature)
     {
-        if (!FrameReadout.Visible) return;
+        if (!FrameReadout.Visible)
+        {
+            signature.Add(0);
+            return;
+        }
         double now = Raylib.GetTime();
         if (now - refreshed >= RefreshSeconds)
         {
             text = FrameReadout.Describe();
             refreshed = now;
         }
+        signature.Add(text);
+    }
+
+    public void Draw()
+    {
+        if (!FrameReadout.Visible) return;
         const int size = 16, pad = 6;
         int width = Raylib.MeasureText(text, size);
         Raylib.DrawRectangle(4, 4, width + 2 * pad, size + 2 * pad, new Raylib_cs.Color(0, 0, 0, 170));

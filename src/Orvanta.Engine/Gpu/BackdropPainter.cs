@@ -31,10 +31,12 @@ internal static class BackdropPainter
             }, Raylib.UnloadRenderTexture);
         // A texture of a new size is a new one, which holds nothing yet.
         var drawing = (backdrop.Version, camera.ViewMatrix, camera.ProjectionMatrix, width, height);
+        backdrop.Uploading = false;
         if (backdrop.Drawn != drawing)
         {
             // Until all are there, the last drawing stays.
-            if (Uploaded(backdrop.Quads))
+            backdrop.Uploading = !Uploaded(backdrop.Quads);
+            if (!backdrop.Uploading)
             {
                 Paint(backdrop, camera, target, drawing.ViewMatrix, drawing.ProjectionMatrix);
                 backdrop.Drawn = drawing;

@@ -54,9 +54,13 @@ internal static class GpuResources
             return refreshed;
         }
         var made = make(source, null);
-        Entries[key] = new Entry(made, version, copy => unload((T)copy));
+        Add(key, made, version, unload);
         return made;
     }
+
+    // Apart from Get, whose every call would otherwise allocate the unloading closure.
+    private static void Add<T>(long key, T made, int version, Action<T> unload) where T : struct =>
+        Entries[key] = new Entry(made, version, copy => unload((T)copy));
 
     /// <summary>Unloads what was released since the last frame; the render thread calls it before drawing.</summary>
     public static void ProcessReleases()
@@ -76,8 +80,9 @@ internal static class GpuResources
     public static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <param name="mipmapped">
-    /// With mipmaps and trilinear filtering, for pictures seen smaller than their size (surfaces far off or aslant);
-    /// a texture keeps the kind its first use asked for.
+    /// With mipmaps, for pictures seen smaller than their size (surfaces far off or aslant), each pixel filtered within
+    /// the nearest level: blending two levels doubles a software renderer's cost of the pixel, and shows no better.
+    /// A texture keeps the kind its first use asked for.
     /// </param>
     public static RlTexture Texture(Texture2D texture, bool mipmapped = false) => Get<Texture2D, RlTexture>(texture.GpuKey, texture.Version, texture,
         mipmapped ? MakeMipmapped : MakePlain, Raylib.UnloadTexture);
@@ -100,7 +105,7 @@ internal static class GpuResources
         var uploaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (mipmapped && levels is null) Raylib.GenTextureMipmaps(ref uploaded);
-        Raylib.SetTextureFilter(uploaded, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         return uploaded;
     }
 

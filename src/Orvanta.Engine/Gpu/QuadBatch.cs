@@ -13,14 +13,14 @@ internal static class QuadBatch
 
     private static readonly List<(float Distance, Component Part)> Order = new();
 
-    public static void Draw(IEnumerable<SpriteRenderer> sprites, IReadOnlyList<ParticleSystem> systems, Camera camera)
+    public static void Draw(IReadOnlyList<SpriteRenderer> sprites, IReadOnlyList<ParticleSystem> systems, Camera camera)
     {
         // Farthest first, so nearer see-through quads blend over farther ones.
         var eye = camera.Transform.Position;
         Order.Clear();
-        foreach (var sprite in sprites) Order.Add((Vector3.DistanceSquared(eye, sprite.Transform.Position), sprite));
-        foreach (var system in systems)
-            if (system.IsActiveAndEnabled && system.ParticleCount > 0)
+        for (int i = 0; i < sprites.Count; i++) Order.Add((Vector3.DistanceSquared(eye, sprites[i].Transform.Position), sprites[i]));
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is { IsActiveAndEnabled: true, ParticleCount: > 0 } system)
                 Order.Add((Vector3.DistanceSquared(eye, system.Transform.Position), system));
         if (Order.Count == 0) return;
         Order.Sort((a, b) => b.Distance.CompareTo(a.Distance));

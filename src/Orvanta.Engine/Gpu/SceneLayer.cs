@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Orvanta.Engine;
@@ -16,10 +17,83 @@ internal sealed class SceneLayer : IDrawLayer
 
     public int Order => 0;
 
+    /// <summary>The camera that draws, if any.</summary>
+    private static Camera? DrawingCamera => Camera.Main is { IsActiveAndEnabled: true } camera ? camera : null;
+
+    private static Backdrop? ShownBackdrop(Camera camera) =>
+        camera.GetComponent<Backdrop>() is { IsActiveAndEnabled: true, Quads.Count: > 0 } backdrop ? backdrop : null;
+
+    public void Sign(ref HashCode signature)
+    {
+        if (DrawingCamera is not { } camera)
+        {
+            signature.Add(0);
+            return;
+        }
+        signature.Add(camera.ClearColor);
+        signature.Add(camera.ViewMatrix);
+        signature.Add(camera.ProjectionMatrix);
+        if (camera.Background is { } background)
+        {
+            // A backdrop still on its way to the GPU is drawn every frame until its drawing is there.
+            if (ShownBackdrop(camera) is { } backdrop) signature.Add(backdrop.Uploading ? -Time.FrameCount : backdrop.Version);
+            else SignTexture(ref signature, background);
+        }
+        uniforms.Lights.Gather(SceneRuntime.Current.Lights, camera);
+        uniforms.Lights.Sign(ref signature);
+        var renderers = SceneRuntime.Current.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case MeshRenderer { Mesh: { Vertices.Length: > 0 } mesh } renderer:
+                    signature.Add(RuntimeHelpers.GetHashCode(mesh));
+                    signature.Add(mesh.Version);
+                    signature.Add(renderer.Transform.LocalToWorldMatrix);
+                    SignMaterials(ref signature, renderer.SharedMaterials);
+                    break;
+                case SkinnedMeshRenderer { SharedMesh: not null }:
+                    // Posed anew from its bones at every drawing.
+                    signature.Add(Time.FrameCount);
+                    break;
+                case SpriteRenderer { Sprite: { } sprite } renderer:
+                    SignTexture(ref signature, sprite.Texture);
+                    signature.Add(sprite.Rect);
+                    signature.Add(renderer.Color);
+                    signature.Add(renderer.FlipX);
+                    signature.Add(renderer.FlipY);
+                    signature.Add(sprite.Pivot);
+                    signature.Add(sprite.PixelsPerUnit);
+                    signature.Add(renderer.Transform.LocalToWorldMatrix);
+                    break;
+            }
+        }
+        var systems = SceneRuntime.Current.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is { IsActiveAndEnabled: true, ParticleCount: > 0 }) signature.Add(Time.FrameCount);
+    }
+
+    private static void SignMaterials(ref HashCode signature, Material[] materials)
+    {
+        signature.Add(materials.Length);
+        foreach (var material in materials)
+        {
+            if (material is null) continue;
+            signature.Add(material.ShaderName);
+            signature.Add(material.Color);
+            if (material.MainTexture is { } texture) SignTexture(ref signature, texture);
+        }
+    }
+
+    private static void SignTexture(ref HashCode signature, Texture2D texture)
+    {
+        signature.Add(RuntimeHelpers.GetHashCode(texture));
+        signature.Add(texture.Version);
+    }
+
     public void Draw()
     {
-        var camera = Camera.Main;
-        if (camera is null || !camera.IsActiveAndEnabled)
+        if (DrawingCamera is not { } camera)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
@@ -28,7 +102,7 @@ internal sealed class SceneLayer : IDrawLayer
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         if (camera.Background is { } background)
         {
-            if (camera.GetComponent<Backdrop>() is not { IsActiveAndEnabled: true, Quads.Count: > 0 } backdrop || !BackdropPainter.Draw(backdrop, camera))
+            if (ShownBackdrop(camera) is not { } backdrop || !BackdropPainter.Draw(backdrop, camera))
                 DrawBackground(background);
         }
 
@@ -62,6 +136,7 @@ internal sealed class SceneLayer : IDrawLayer
         }
         drawn.Clear();
         QuadBatch.Draw(sprites, SceneRuntime.Current.ParticleSystems, camera);
+        sprites.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -13,6 +13,15 @@ public static class ScreenCapture
         return done.Task;
     }
 
+    /// <summary>A capture waits for the next frame drawn.</summary>
+    internal static bool HasRequests
+    {
+        get
+        {
+            lock (Requests) return Requests.Count > 0;
+        }
+    }
+
     internal static void Fulfil(Action<string> write)
     {
         (string Path, TaskCompletionSource Done)[] pending;

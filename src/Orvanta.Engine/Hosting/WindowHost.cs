@@ -8,9 +8,16 @@ public sealed class WindowHost : EngineHost
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
+    /// <summary>An unchanged window is still drawn this often, in case the desktop lost its picture (an uncovered window).</summary>
+    private static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(1);
+
     private readonly WindowOptions options;
     private readonly List<IDrawLayer> layers;
+    private readonly FramePacer pacer;
+    private readonly Action drawLayers;
     private bool captureThisFrame;
+    private int? shownSignature;
+    private long shownAt;
 
     /// <param name="platform">The desktop platform for the app; tests of drawing may give a headless one.</param>
     /// <exception cref="InvalidOperationException">No display can be reached to open the window on.</exception>
@@ -31,9 +38,13 @@ public sealed class WindowHost : EngineHost
         OpenWindow(options);
         layers = new() { new SceneLayer(), new UI.UiLayer(), new FrameReadoutLayer() };
         Raylib.SetExitKey(KeyboardKey.Null); // the app decides what Escape does
-        Raylib.SetTargetFPS(options.TargetFps);
+        pacer = new FramePacer(options.TargetFps);
+        drawLayers = DrawLayers;
         Screen.Attach(Raylib.SetWindowSize);
     }
+
+    /// <summary>Frames drawn since the window opened; the others showed the last drawing again.</summary>
+    public long FramesDrawn { get; private set; }
 
     /// <summary>Adds something to draw every frame (the UI, overlays).</summary>
     public void AddLayer(IDrawLayer layer)
@@ -61,10 +72,11 @@ public sealed class WindowHost : EngineHost
     /// </summary>
     public bool ShowLaunchScreen(Color colour)
     {
-        var (r, g, b, a) = colour.ToBytes();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-        Raylib.EndDrawing();
+        Present(colour.GetHashCode(), forced: false, () =>
+        {
+            var (r, g, b, a) = colour.ToBytes();
+            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+        });
         return !Raylib.WindowShouldClose();
     }
 
@@ -118,7 +130,12 @@ public sealed class WindowHost : EngineHost
 
     protected override void Draw()
     {
-        Raylib.BeginDrawing();
+        bool capturing = captureThisFrame || ScreenCapture.HasRequests;
+        Present(Signature(), forced: capturing || options.DrawEveryFrame, drawLayers);
+    }
+
+    private void DrawLayers()
+    {
         foreach (var layer in layers)
         {
             try
@@ -132,7 +149,48 @@ public sealed class WindowHost : EngineHost
         }
         ScreenCapture.Fulfil(WriteScreen);
         if (captureThisFrame) WriteScreen(options.ScreenshotPath!);
+    }
+
+    /// <summary>What every layer would draw, together with the window's size.</summary>
+    private int Signature()
+    {
+        var signature = new HashCode();
+        signature.Add(Screen.Width);
+        signature.Add(Screen.Height);
+        foreach (var layer in layers)
+        {
+            try
+            {
+                layer.Sign(ref signature);
+            }
+            catch (Exception ex)
+            {
+                UnhandledFailures.Report(ex);
+                signature.Add(Time.FrameCount);
+            }
+        }
+        return signature.ToHashCode();
+    }
+
+    /// <summary>
+    /// Draws and shows a frame when what it shows changed (its signature), when forced, or after a long still spell;
+    /// otherwise the window keeps its last frame and only input is read, which costs a software renderer nothing.
+    /// </summary>
+    private void Present(int signature, bool forced, Action draw)
+    {
+        if (!forced && signature == shownSignature && Stopwatch.GetElapsedTime(shownAt) < RefreshInterval)
+        {
+            pacer.Wait();
+            Raylib.PollInputEvents();
+            return;
+        }
+        Raylib.BeginDrawing();
+        draw();
+        pacer.Wait();
         Raylib.EndDrawing();
+        shownSignature = signature;
+        shownAt = Stopwatch.GetTimestamp();
+        FramesDrawn++;
     }
 
     private static void WriteScreen(string path)

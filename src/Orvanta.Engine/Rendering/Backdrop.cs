@@ -26,6 +26,9 @@ public sealed class Backdrop : Behaviour
     /// <summary>What the last drawing was made from: the quads' version, the camera's matrices and the window's size.</summary>
     internal (int Version, Matrix4x4 View, Matrix4x4 Projection, int Width, int Height)? Drawn { get; set; }
 
+    /// <summary>The last drawing waited for textures still on their way to the GPU.</summary>
+    internal bool Uploading { get; set; }
+
     /// <summary>Takes the quads to draw from now on; the list may be the same one refilled.</summary>
     public void SetQuads(IReadOnlyList<BackdropQuad> quads)
     {

@@ -19,8 +19,9 @@ internal sealed class FrameLights
     public void Gather(IReadOnlyList<Light> lights, Camera camera)
     {
         Count = 0;
-        foreach (var light in lights)
+        for (int l = 0; l < lights.Count; l++)
         {
+            var light = lights[l];
             if (Count == BuiltInShaders.MaxLights) break;
             if (!light.IsActiveAndEnabled || light.IsDestroyed) continue;
             int i = Count++;
@@ -34,5 +35,22 @@ internal sealed class FrameLights
         var ambient = RenderSettings.AmbientLight;
         Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
         ViewPosition = camera.Transform.Position;
+    }
+
+    /// <summary>Adds what the shader would be given to a drawing's signature.</summary>
+    public void Sign(ref HashCode signature)
+    {
+        signature.Add(Count);
+        for (int i = 0; i < Count; i++)
+        {
+            signature.Add(Kinds[i]);
+            signature.Add(Directions[i]);
+            signature.Add(Positions[i]);
+            signature.Add(Colors[i]);
+            signature.Add(Ranges[i]);
+            signature.Add(SpotCosines[i]);
+        }
+        signature.Add(Ambient);
+        signature.Add(ViewPosition);
     }
 }

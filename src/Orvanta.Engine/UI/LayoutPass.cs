@@ -10,6 +10,7 @@ internal sealed class LayoutPass
 {
     private readonly List<CanvasLayer> layers = new();
     private readonly Dictionary<Canvas, CanvasLayer> layerOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Canvas> gone = new();
     private List<DrawItem> items = new();
     private float pixelsPerUnit;
 
@@ -22,27 +23,43 @@ internal sealed class LayoutPass
     {
         Number++;
         layers.Clear();
-        foreach (var canvas in canvases)
+        int known = 0; // canvases that have a layer and still exist
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (!canvas.IsActiveAndEnabled || Canvas.RootCanvasOn(canvas.GameObject) is null) continue;
-            if (!layerOf.TryGetValue(canvas, out var layer)) layerOf[canvas] = layer = new CanvasLayer(canvas);
-            layers.Add(layer);
+            var canvas = canvases[i];
+            bool has = layerOf.TryGetValue(canvas, out var layer);
+            if (!canvas.IsActiveAndEnabled || Canvas.RootCanvasOn(canvas.GameObject) is null)
+            {
+                if (has) known++;
+                continue;
+            }
+            known++;
+            if (layer is null) layerOf[canvas] = layer = new CanvasLayer(canvas);
+            // Stable insertion by sort order: equal orders keep the order in which the canvases were enabled.
+            int at = layers.Count;
+            while (at > 0 && layers[at - 1].Canvas.SortOrder > canvas.SortOrder) at--;
+            layers.Insert(at, layer);
         }
-        // Stable: equal sort orders keep the order in which the canvases were enabled.
-        var sorted = layers.OrderBy(l => l.Canvas.SortOrder).ToArray();
-        layers.Clear();
-        layers.AddRange(sorted);
-        foreach (var key in layerOf.Keys.Where(c => !canvases.Contains(c)).ToArray()) layerOf.Remove(key);
+        if (layerOf.Count > known) ForgetGoneCanvases(canvases);
 
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
-        foreach (var layer in layers)
+        for (int l = 0; l < layers.Count; l++)
         {
+            var layer = layers[l];
             items = layer.Items;
             items.Clear();
             pixelsPerUnit = layer.Canvas.ScaleFactor;
             var rt = layer.Canvas.RectTransform;
             Visit(rt, layer.Canvas.RootFrame(rt), screen, clipped: false, isRoot: true);
         }
+    }
+
+    private void ForgetGoneCanvases(IReadOnlyList<Canvas> canvases)
+    {
+        gone.Clear();
+        foreach (var canvas in layerOf.Keys)
+            if (!canvases.Contains(canvas)) gone.Add(canvas);
+        foreach (var canvas in gone) layerOf.Remove(canvas);
     }
 
     private void Visit(RectTransform rt, in UiFrame parentFrame, Rect clip, bool clipped, bool isRoot)

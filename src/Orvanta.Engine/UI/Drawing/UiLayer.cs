@@ -15,7 +15,17 @@ public sealed class UiLayer : IDrawLayer
         item.Screen.XMax + PaintMargin < item.Clip.X || item.Screen.X - PaintMargin > item.Clip.XMax
         || item.Screen.YMax + PaintMargin < item.Clip.Y || item.Screen.Y - PaintMargin > item.Clip.YMax;
 
-    public void Draw()
+    /// <summary>The painter records what each graphic would paint instead of painting it.</summary>
+    public void Sign(ref HashCode signature)
+    {
+        painter.BeginSignature();
+        Paint();
+        signature.Add(painter.EndSignature());
+    }
+
+    public void Draw() => Paint();
+
+    private void Paint()
     {
         try
         {
@@ -31,7 +41,8 @@ public sealed class UiLayer : IDrawLayer
                     }
                     catch (Exception ex)
                     {
-                        UnhandledFailures.Report(ex);
+                        // Reported when drawn, once, not again when signed.
+                        if (!painter.Signing) UnhandledFailures.Report(ex);
                     }
                 }
             }

@@ -14,10 +14,43 @@ internal sealed class UiPainter
     private const int Quads = 7;
     private const int Triangles = 4;
     private Rect? scissor;
+    private HashCode signature;
+
+    /// <summary>While set, each primitive adds its arguments to a signature instead of drawing.</summary>
+    public bool Signing { get; private set; }
+
+    public void BeginSignature()
+    {
+        signature = new HashCode();
+        Signing = true;
+    }
+
+    /// <summary>A value that differs whenever what was painted since <see cref="BeginSignature"/> would look different.</summary>
+    public int EndSignature()
+    {
+        Signing = false;
+        return signature.ToHashCode();
+    }
+
+    private bool Signed<T1, T2, T3, T4, T5>(int primitive, T1 a, T2 b, T3 c, T4 d, T5 e)
+    {
+        if (!Signing) return false;
+        signature.Add(primitive);
+        signature.Add(a);
+        signature.Add(b);
+        signature.Add(c);
+        signature.Add(d);
+        signature.Add(e);
+        return true;
+    }
+
+    private static (int, int) Identity(Texture2D? texture) =>
+        texture is null ? (0, 0) : (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(texture), texture.Version);
 
     /// <summary>Clips what follows to a rectangle; the whole screen means no clipping.</summary>
     public void Clip(in Rect clip)
     {
+        if (Signed(1, clip, 0, 0, 0, 0)) return;
         bool whole = clip.X <= 0 && clip.Y <= 0 && clip.XMax >= Screen.Width && clip.YMax >= Screen.Height;
         if (whole)
         {
@@ -33,13 +66,14 @@ internal sealed class UiPainter
 
     public void EndClip()
     {
-        if (scissor is null) return;
+        if (Signing || scissor is null) return;
         Raylib.EndScissorMode();
         scissor = null;
     }
 
     public void RoundedRect(in Rect r, float radius, Color color)
     {
+        if (Signed(2, r, radius, color, 0, 0)) return;
         if (r.Width <= 0 || r.Height <= 0) return;
         var disc = ShapeTextures.Disc;
         if (radius < 0.5f)
@@ -55,6 +89,7 @@ internal sealed class UiPainter
     /// <summary>A soft shadow of a rounded rectangle, fading out over <paramref name="blur"/> pixels around it.</summary>
     public void Shadow(in Rect r, float radius, float blur, Color color)
     {
+        if (Signed(3, r, radius, blur, color, 0)) return;
         blur = Math.Max(1f, blur);
         var outer = new Rect(r.X - blur, r.Y - blur, r.Width + 2 * blur, r.Height + 2 * blur);
         NineSlice(ShapeTextures.Soft.Id, outer, new Vector4(radius + blur * 2), new Rect(0, 0, 1, 1), new Vector4(0.5f), color);
@@ -63,6 +98,7 @@ internal sealed class UiPainter
     /// <summary>A part of a texture (pixels, origin top left) stretched over a rectangle.</summary>
     public void Sprite(Texture2D texture, in Rect source, in Rect target, Color color)
     {
+        if (Signed(4, Identity(texture), source, target, color, 0)) return;
         var gpu = GpuResources.Texture(texture);
         Raylib.DrawTexturePro(gpu, ToRectangle(source), ToRectangle(target), Vector2.Zero, 0, ToRl(color));
     }
@@ -70,6 +106,7 @@ internal sealed class UiPainter
     /// <summary>A picture whose borders (sprite pixels: left, top, right, bottom) keep their size while the middle stretches.</summary>
     public void Sliced(Texture2D texture, in Rect source, in Rect target, Vector4 border, Vector4 targetBorder, Color color)
     {
+        if (Signed(5, Identity(texture), source, target, (border, targetBorder), color)) return;
         var gpu = GpuResources.Texture(texture);
         var uv = new Rect(source.X / texture.Width, source.Y / texture.Height, source.Width / texture.Width, source.Height / texture.Height);
         var uvBorder = new Vector4(border.X / texture.Width, border.Y / texture.Height, border.Z / texture.Width, border.W / texture.Height);
@@ -82,6 +119,7 @@ internal sealed class UiPainter
     /// </summary>
     public void Radial(Texture2D? texture, in Rect source, Rect r, float amount, bool clockwise, float radius, Color color)
     {
+        if (Signed(6, Identity(texture), source, r, (amount, clockwise, radius), color)) return;
         uint id;
         Rect uv;
         if (texture is not null)
@@ -144,6 +182,12 @@ internal sealed class UiPainter
     /// <summary>Lines of laid-out text in a rectangle, each glyph on a whole pixel from the atlas of its size.</summary>
     public void Text(TextLayout layout, FontFile face, bool bold, float fontSize, TextAnchor alignment, in Rect r, Vector2 perUnit, Color color)
     {
+        if (Signing)
+        {
+            Signed(7, (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(face), bold, fontSize), alignment, r, perUnit, color);
+            for (int l = 0; l < layout.Lines.Count; l++) signature.Add(layout.Lines[l]);
+            return;
+        }
         var emPixels = fontSize * perUnit.Y;
         var boxPixels = emPixels * (face.Ascent + face.Descent);
         var atlas = GlyphAtlas.Get(bold, (int)MathF.Round(boxPixels));
