@@ -12,7 +12,8 @@ namespace Orvanta.Bench;
 /// <summary>
 /// The real app in its window over the sample catalogue, the virtual phone flown by a fixed script: standing, walking
 /// past the table, a picture tracked, the phone turning away. Prints, for each phase, frames per second, the frame
-/// time's mean, p99 and maximum, and the CPU the whole process used, in cores (from /proc).
+/// time's mean, p99 and maximum, the CPU the whole process used, in cores (from /proc), and the share of frames drawn
+/// (the others showed the last drawing again).
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
@@ -48,7 +49,7 @@ public sealed class WindowBenchmark : IBenchmark
                 }
                 Console.WriteLine($"Window {Screen.Width}x{Screen.Height}, ready {ready.Elapsed.TotalSeconds:0.0} s after composing; " +
                                   $"{seconds:0} s a phase; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
-                Console.WriteLine($"{"phase",-22} {"fps",6} {"mean ms",8} {"p99 ms",8} {"max ms",8} {"cores",6} {"tracked",8} {"main-thread bytes/frame",24}");
+                Console.WriteLine($"{"phase",-22} {"fps",6} {"mean ms",8} {"p99 ms",8} {"max ms",8} {"cores",6} {"tracked",8} {"drawn",6} {"main-thread bytes/frame",24}");
                 foreach (var phase in Phases(camera.Room))
                 {
                     if (phase.Name == "picture tracked" && screenshot is not null) Settle(host, camera, phase, seconds);
@@ -98,6 +99,7 @@ public sealed class WindowBenchmark : IBenchmark
     {
         var times = new List<double>();
         int tracked = 0;
+        long drawnBefore = host.FramesDrawn;
         var cpuBefore = ProcessCpuSeconds();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
@@ -115,9 +117,10 @@ public sealed class WindowBenchmark : IBenchmark
         // The frame loop's own allocations (this thread), the benchmark's bookkeeping included.
         var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / times.Count;
         var cores = (ProcessCpuSeconds() - cpuBefore) / wall;
+        var drawn = (double)(host.FramesDrawn - drawnBefore) / times.Count;
         times.Sort();
         var p99 = times[Math.Max(0, (int)Math.Ceiling(0.99 * times.Count) - 1)];
-        Console.WriteLine($"{phase.Name,-22} {times.Count / wall,6:0.0} {times.Average(),8:0.00} {p99,8:0.00} {times[^1],8:0.00} {cores,6:0.00} {(double)tracked / times.Count,8:P0} {bytes,24:0}");
+        Console.WriteLine($"{phase.Name,-22} {times.Count / wall,6:0.0} {times.Average(),8:0.00} {p99,8:0.00} {times[^1],8:0.00} {cores,6:0.00} {(double)tracked / times.Count,8:P0} {drawn,6:P0} {bytes,24:0}");
     }
 
     private static void Capture(WindowHost host, string path)
