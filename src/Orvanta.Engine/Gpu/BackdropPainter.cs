@@ -14,6 +14,12 @@ internal static class BackdropPainter
     private const double UploadBudget = 4;
 
     /// <summary>
+    /// The share of its distance each quad comes nearer the eye than the one before it: well above the depth buffer's
+    /// resolution a few metres off (a twentieth of a millimetre at 3 m), well below the gaps between real surfaces.
+    /// </summary>
+    private const float DepthStep = 1e-4f;
+
+    /// <summary>
     /// Draws the backdrop over the screen; false, with nothing drawn, while the textures of its first drawing are still
     /// on their way to the GPU (a few a frame, so that the frame loop never stalls on them).
     /// </summary>
@@ -70,35 +76,44 @@ internal static class BackdropPainter
         // Ending the texture mode puts the screen's own matrices back.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        // Quads come far to near and only those facing the eye: no depth, no culling. They are opaque: no blending,
-        // which a software renderer pays for with a read of every pixel drawn.
+        // Quads come far to near and only those facing the eye: no culling. They are drawn near to far against the
+        // depth, so that a software renderer shades each pixel about once instead of once for every quad over it; each
+        // quad is moved towards the eye along its rays (the picture stays, only the depth changes) by a hair more than
+        // the one before it in the list, so that of two in one plane (a picture on a wall) the later one wins as it
+        // would drawn last. Opaque: no blending, which a software renderer pays for with a read of every pixel drawn.
+        Matrix4x4.Invert(view, out var eyeToWorld);
+        var eye = eyeToWorld.Translation;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
         Rlgl.Color4ub(255, 255, 255, 255);
         var quads = backdrop.Quads;
-        for (int i = 0; i < quads.Count; i++)
+        for (int i = quads.Count - 1; i >= 0; i--)
         {
             var quad = quads[i];
+            float towardsEye = 1 - DepthStep * i;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(GpuResources.Texture(quad.Texture, mipmapped: true).Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(255, 255, 255, 255);
-            Corner(quad.Corner, quad.Uv.X, quad.Uv.Y);
-            Corner(quad.Corner + quad.Down, quad.Uv.X, quad.Uv.YMax);
-            Corner(quad.Corner + quad.Across + quad.Down, quad.Uv.XMax, quad.Uv.YMax);
-            Corner(quad.Corner + quad.Across, quad.Uv.XMax, quad.Uv.Y);
+            Corner(eye, towardsEye, quad.Corner, quad.Uv.X, quad.Uv.Y);
+            Corner(eye, towardsEye, quad.Corner + quad.Down, quad.Uv.X, quad.Uv.YMax);
+            Corner(eye, towardsEye, quad.Corner + quad.Across + quad.Down, quad.Uv.XMax, quad.Uv.YMax);
+            Corner(eye, towardsEye, quad.Corner + quad.Across, quad.Uv.XMax, quad.Uv.Y);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
 
-    private static void Corner(Vector3 position, float u, float v)
+    private static void Corner(Vector3 eye, float towardsEye, Vector3 position, float u, float v)
     {
+        var moved = eye + (position - eye) * towardsEye;
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+        Rlgl.Vertex3f(moved.X, moved.Y, moved.Z);
     }
 }

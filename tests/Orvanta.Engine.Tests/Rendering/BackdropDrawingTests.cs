@@ -20,20 +20,24 @@ public sealed class BackdropDrawingTests(ITestOutputHelper output)
         camera.Transform.Position = new Vector3(0, 0, 5);
         camera.Background = Filled(Color.Blue);
         var backdrop = camera.GameObject.AddComponent<Backdrop>();
-        // A far wall over the whole view, then a near patch on the left, given far to near as a room gives them.
+        // A far wall over the whole view, a picture hung in the wall's own plane, then a near patch on the left, given
+        // far to near as a room gives them.
         var wall = new BackdropQuad(new Vector3(-20, 15, -5), new Vector3(40, 0, 0), new Vector3(0, -30, 0), Filled(Color.Red), new Rect(0, 0, 1, 1));
+        var hung = new BackdropQuad(new Vector3(0.5f, -0.5f, -5), new Vector3(3, 0, 0), new Vector3(0, -2, 0), Filled(new Color(1, 0, 1)), new Rect(0, 0, 1, 1));
         var patch = new BackdropQuad(new Vector3(-2.5f, 1, 0), new Vector3(1.5f, 0, 0), new Vector3(0, -2, 0), Filled(Color.Green), new Rect(0, 0, 1, 1));
-        backdrop.SetQuads([wall, patch]);
+        backdrop.SetQuads([wall, hung, patch]);
         var box = new GameObject("Box").AddComponent<MeshRenderer>();
         box.Mesh = Mesh.Box(Vector3.One);
         box.SharedMaterial = new Material { Color = Color.White };
         box.Transform.Position = new Vector3(1.5f, 0, -2); // behind the patch's plane, yet drawn over the backdrop
         Vector2 At(Vector3 world) => new(camera.WorldToScreenPoint(world).X, camera.WorldToScreenPoint(world).Y);
         Vector2 boxAt = At(box.Transform.Position + new Vector3(0, 0, 0.5f)), patchAt = At(new Vector3(-1.75f, 0, 0)), wallAt = At(new Vector3(0, 0.8f, -5));
+        Vector2 hungAt = At(new Vector3(3, -2, -5));
 
         var first = Shot(host);
         Assert.True(IsRed(first(wallAt)), $"wall {first(wallAt)}: the backdrop, not the blue background");
         Assert.True(first(patchAt) is { G: > 0.8f, R: < 0.2f }, $"patch {first(patchAt)}: the nearer quad is drawn over the far one");
+        Assert.True(first(hungAt) is { R: > 0.8f, B: > 0.8f, G: < 0.2f }, $"picture {first(hungAt)}: of two quads in one plane the later one shows");
         Assert.True(first(boxAt) is { G: > 0.3f, B: > 0.3f }, $"box {first(boxAt)}: the scene is drawn over the backdrop");
 
         backdrop.SetQuads([wall with { Texture = Filled(Color.Yellow) }]);
