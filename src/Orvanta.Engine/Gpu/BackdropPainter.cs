@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Orvanta.Engine;
 
 /// <summary>
-/// Draws a <see cref="Backdrop"/> into a texture of the window's size when it changed, then that texture over the
+/// Draws a <see cref="Backdrop"/> into a texture of the window's size when it changed, then copies that texture to the
 /// screen: the quads' overdraw is paid at the camera's frame rate, and only while it moves, not at every frame.
 /// </summary>
 internal static class BackdropPainter
@@ -49,8 +49,7 @@ internal static class BackdropPainter
             }
             else if (backdrop.Drawn is not { } last || (last.Width, last.Height) != (width, height)) return false;
         }
-        // Render textures hold their rows bottom up.
-        SceneLayer.DrawOpaque(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height));
+        FramebufferCopy.ToScreen(target, width, height);
         return true;
     }
 
