@@ -109,11 +109,16 @@ internal sealed unsafe class PlanarRenderer
             Vector2 a = outline[i], b = outline[(i + 1) % outline.Length];
             var (lo, hi) = a.Y <= b.Y ? (a, b) : (b, a);
             if (y < lo.Y || y > hi.Y) continue;
-            // A level edge on the row counts with both ends.
-            var crossing = hi.Y > lo.Y ? lo.X + (hi.X - lo.X) * (y - lo.Y) / (hi.Y - lo.Y) : lo.X;
-            var (from, to) = hi.Y > lo.Y ? (crossing, crossing) : (MathF.Min(lo.X, hi.X), MathF.Max(lo.X, hi.X));
-            left = MathF.Min(left, from);
-            right = MathF.Max(right, to);
+            if (hi.Y > lo.Y)
+            {
+                var crossing = lo.X + (hi.X - lo.X) * (y - lo.Y) / (hi.Y - lo.Y);
+                (left, right) = (MathF.Min(left, crossing), MathF.Max(right, crossing));
+            }
+            else
+            {
+                // A level edge on the row counts with both ends.
+                (left, right) = (MathF.Min(left, MathF.Min(lo.X, hi.X)), MathF.Max(right, MathF.Max(lo.X, hi.X)));
+            }
         }
         return left <= right;
     }
