@@ -31,6 +31,8 @@ internal readonly unsafe struct PerspectiveSampler
     }
 
     /// <summary>Writes pixels <paramref name="first"/> to <paramref name="last"/> of frame row <paramref name="y"/>, which starts at <paramref name="row"/>.</summary>
+    // The per-pixel loops are compiled optimised at once: unoptimised, they ran several times slower for the camera's
+    // first hundreds of frames.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(byte* row, int y, int first, int last)
     {
