@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using OpenCvSharp;
 using Orvanta.Tracking.Sources;
 using Orvanta.Tracking.Vision;
@@ -8,43 +7,43 @@ namespace Orvanta.Tracking.Emulation;
 
 /// <summary>
 /// Draws textured quads into a frame the way a pinhole camera sees them, on the CPU: each quad is clipped to the
-/// view, its texture warped by the plane's homography from the pyramid level that matches its size on screen, and
-/// copied through the mask of its outline. Callers hand quads far to near (painter's order). Drawing into disjoint
-/// clip rectangles may run on several threads at once: each touches only its own rectangle of the buffers.
+/// view, and the pixels of its outline that no nearer quad took are sampled through the plane's homography from the
+/// pyramid level that matches its size on screen. Callers hand a frame's quads near to far (painter's order
+/// reversed), so each pixel is sampled once, then fill what is left with the background.
 /// </summary>
-internal sealed class PlanarRenderer : IDisposable
+internal sealed unsafe class PlanarRenderer
 {
     private const float NearPlane = 0.01f;
 
-    private readonly Mat warped;
-    private readonly Mat mask;
+    private readonly RowCoverage coverage;
+    private Mat frame = null!;
 
     public PlanarRenderer(int width, int height)
     {
         Width = width;
         Height = height;
-        warped = new Mat(height, width, MatType.CV_8UC3);
-        mask = new Mat(height, width, MatType.CV_8UC1);
+        coverage = new RowCoverage(width, height);
     }
 
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>What one thread's drawing reuses from quad to quad, so that drawing allocates little.</summary>
-    public sealed class Scratch : IDisposable
+    /// <summary>True once every pixel of the frame is taken: farther quads cannot show.</summary>
+    public bool IsFull => coverage.IsFull;
+
+    /// <summary>Starts a frame in <paramref name="target"/>, a continuous BGR picture of the renderer's size.</summary>
+    public void Begin(Mat target)
     {
-        public readonly Mat Homography = new(3, 3, MatType.CV_64FC1);
-        public readonly double[] Values = new double[9];
-
-        /// <summary>Outlines by their number of corners (a clipped quad has at most 12).</summary>
-        public readonly Point[][] Outlines = Enumerable.Range(0, 13).Select(n => new Point[n]).ToArray();
-
-        public void Dispose() => Homography.Dispose();
+        if (target.Width != Width || target.Height != Height || target.Type() != MatType.CV_8UC3 || !target.IsContinuous())
+            throw new ArgumentException($"the frame must be a continuous {Width}x{Height} BGR picture", nameof(target));
+        frame = target;
+        coverage.Clear();
     }
 
-    /// <summary>Draws the part of one quad inside <paramref name="clip"/> over what the frame holds there.</summary>
-    public void Draw(TexturedQuad quad, DevicePose pose, CameraIntrinsics k, Mat frame, Rect clip, Scratch scratch)
+    /// <summary>Draws the part of one quad that no quad drawn before it in this frame covers.</summary>
+    public void Draw(TexturedQuad quad, DevicePose pose, CameraIntrinsics k)
     {
+        if (coverage.IsFull) return;
         var corner = pose.WorldToCamera(quad.Corner);
         var inverse = Quaternion.Inverse(pose.Rotation);
         var across = Vector3.Transform(quad.Across, inverse);
@@ -61,67 +60,78 @@ internal sealed class PlanarRenderer : IDisposable
             pixels[i] = k.Project(polygon[i]) ?? Vector2.Zero;
             centroid += pixels[i] / count;
         }
-        var box = BoxWithin(pixels, clip & new Rect(0, 0, Width, Height));
-        if (box.Width <= 0 || box.Height <= 0) return;
 
         var texelsPerPixel = TexelsPerPixel(Homography(k, corner, across, down, quad.Region?.Width ?? quad.Texture.Width,
             quad.Region?.Height ?? quad.Texture.Height), centroid);
         // Leaning a little towards the finer level keeps pictures sharp; the lens blur hides the slight aliasing.
         var level = Math.Clamp((int)MathF.Floor(MathF.Log2(MathF.Max(texelsPerPixel, 1e-6f)) + 0.35f), 0, quad.Texture.LevelCount - 1);
-        var source = quad.Texture.Region(level, quad.Region);
-        var homography = Shifted(Homography(k, corner, across, down, source.Width, source.Height), box.X, box.Y, scratch);
+        var texels = quad.Texture.Region(level, quad.Region);
+        if (!Homography(k, corner, across, down, texels.Width, texels.Height).TryInvert(out var frameToTexel)) return;
+        var sampler = new PerspectiveSampler(texels, frameToTexel);
 
-        using var warpedBox = warped[box];
-        using var maskBox = mask[box];
-        Cv2.WarpPerspective(source, warpedBox, homography, box.Size, InterpolationFlags.Linear, BorderTypes.Replicate);
-        maskBox.SetTo(Scalar.Black);
-        Cv2.FillConvexPoly(maskBox, Outline(pixels, centroid, box, scratch.Outlines[count]), Scalar.White, LineTypes.Link8, OutlineShift);
-        using var frameBox = frame[box];
-        warpedBox.CopyTo(frameBox, maskBox);
+        Span<Vector2> outline = stackalloc Vector2[count];
+        PushedOut(pixels, centroid, outline);
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var p in outline) (top, bottom) = (MathF.Min(top, p.Y), MathF.Max(bottom, p.Y));
+        var data = (byte*)frame.DataPointer;
+        var stride = Width * 3;
+        for (int y = Math.Max(0, (int)MathF.Ceiling(top)), last = Math.Min(Height - 1, (int)MathF.Floor(bottom)); y <= last; y++)
+        {
+            if (coverage.IsRowFull(y) || !RowSpan(outline, y, out var left, out var right)) continue;
+            var free = coverage.Claim(y, (int)MathF.Ceiling(left), (int)MathF.Floor(right));
+            for (var i = 0; i < free.Length; i += 2) sampler.Fill(data + y * stride, y, free[i], free[i + 1]);
+        }
     }
 
-
-    private const int OutlineShift = 4;
-
-    /// <summary>
-    /// The pixels of the clip that the outline may touch: the outline's bounds within the clip's rows only, so a
-    /// slanted quad drawn in narrow bands warps little beyond itself.
-    /// </summary>
-    private static Rect BoxWithin(ReadOnlySpan<Vector2> outline, Rect clip)
+    /// <summary>Paints the pixels no quad took with <paramref name="background"/> and ends the frame.</summary>
+    public void FillRest(Vec3b background)
     {
-        float top = clip.Top - 1, bottom = clip.Bottom + 1;
-        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        var data = (byte*)frame.DataPointer;
+        for (var y = 0; y < Height && !coverage.IsFull; y++)
+        {
+            var free = coverage.Claim(y, 0, Width - 1);
+            for (var i = 0; i < free.Length; i += 2)
+                for (var x = free[i]; x <= free[i + 1]; x++)
+                {
+                    var pixel = data + (y * Width + x) * 3;
+                    (pixel[0], pixel[1], pixel[2]) = (background.Item0, background.Item1, background.Item2);
+                }
+        }
+        frame = null!;
+    }
+
+    /// <summary>Where a row through pixel centres at height <paramref name="y"/> enters and leaves the convex outline.</summary>
+    private static bool RowSpan(ReadOnlySpan<Vector2> outline, float y, out float left, out float right)
+    {
+        (left, right) = (float.MaxValue, float.MinValue);
         for (var i = 0; i < outline.Length; i++)
         {
             Vector2 a = outline[i], b = outline[(i + 1) % outline.Length];
-            // The edge's piece between the two row limits, if any.
             var (lo, hi) = a.Y <= b.Y ? (a, b) : (b, a);
-            if (hi.Y < top || lo.Y > bottom) continue;
-            var start = lo.Y < top ? Vector2.Lerp(lo, hi, (top - lo.Y) / (hi.Y - lo.Y)) : lo;
-            var end = hi.Y > bottom ? Vector2.Lerp(lo, hi, (bottom - lo.Y) / (hi.Y - lo.Y)) : hi;
-            minX = MathF.Min(minX, MathF.Min(start.X, end.X));
-            maxX = MathF.Max(maxX, MathF.Max(start.X, end.X));
-            minY = MathF.Min(minY, start.Y);
-            maxY = MathF.Max(maxY, end.Y);
+            if (y < lo.Y || y > hi.Y) continue;
+            if (hi.Y > lo.Y)
+            {
+                var crossing = lo.X + (hi.X - lo.X) * (y - lo.Y) / (hi.Y - lo.Y);
+                (left, right) = (MathF.Min(left, crossing), MathF.Max(right, crossing));
+            }
+            else
+            {
+                // A level edge on the row counts with both ends.
+                (left, right) = (MathF.Min(left, MathF.Min(lo.X, hi.X)), MathF.Max(right, MathF.Max(lo.X, hi.X)));
+            }
         }
-        if (minX > maxX) return default;
-        var x = (int)MathF.Floor(minX) - 1;
-        var y = (int)MathF.Floor(minY) - 1;
-        return new Rect(x, y, (int)MathF.Ceiling(maxX) + 2 - x, (int)MathF.Ceiling(maxY) + 2 - y) & clip;
+        return left <= right;
     }
 
-    /// <summary>The outline in the box's fixed-point pixels, pushed out half a pixel so that neighbouring tiles leave no seam.</summary>
-    private static Point[] Outline(ReadOnlySpan<Vector2> pixels, Vector2 centroid, Rect box, Point[] outline)
+    /// <summary>The outline pushed out half a pixel from its centre, so that neighbouring tiles leave no seam.</summary>
+    private static void PushedOut(ReadOnlySpan<Vector2> pixels, Vector2 centroid, Span<Vector2> outline)
     {
-        const float scale = 1 << OutlineShift;
         for (var i = 0; i < pixels.Length; i++)
         {
             var away = pixels[i] - centroid;
             var length = away.Length();
-            var p = length > 1e-3f ? pixels[i] + away / length * 0.5f : pixels[i];
-            outline[i] = new Point((int)MathF.Round((p.X - box.X) * scale), (int)MathF.Round((p.Y - box.Y) * scale));
+            outline[i] = length > 1e-3f ? pixels[i] + away / length * 0.5f : pixels[i];
         }
-        return outline;
     }
 
     /// <summary>
@@ -147,20 +157,6 @@ internal sealed class PlanarRenderer : IDisposable
         var qx = inverse.Apply(pixel + Vector2.UnitX) - q;
         var qy = inverse.Apply(pixel + new Vector2(0, 1)) - q;
         return MathF.Sqrt(MathF.Abs(qx.X * qy.Y - qx.Y * qy.X));
-    }
-
-    /// <summary>The homography into a box whose top left is at the offset, as OpenCV takes it, written into the scratch's matrix.</summary>
-    private static Mat Shifted(Matrix3 h, int offsetX, int offsetY, Scratch scratch)
-    {
-        var values = scratch.Values;
-        for (var column = 0; column < 3; column++)
-        {
-            values[column] = h[0, column] - offsetX * h[2, column];
-            values[3 + column] = h[1, column] - offsetY * h[2, column];
-            values[6 + column] = h[2, column];
-        }
-        Marshal.Copy(values, 0, scratch.Homography.Data, values.Length);
-        return scratch.Homography;
     }
 
     /// <summary>Clips a camera-space polygon to the part in front of the near plane and inside the frame (one pixel beyond).</summary>
@@ -205,11 +201,5 @@ internal sealed class PlanarRenderer : IDisposable
             if ((dc >= 0) != (dn >= 0)) output[kept++] = current + (next - current) * (dc / (dc - dn));
         }
         return kept;
-    }
-
-    public void Dispose()
-    {
-        warped.Dispose();
-        mask.Dispose();
     }
 }

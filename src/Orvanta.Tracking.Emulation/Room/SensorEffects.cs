@@ -1,72 +1,133 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using OpenCvSharp;
 
 namespace Orvanta.Tracking.Emulation;
 
 /// <summary>
-/// What a small phone camera adds to the projected picture: softness, darker corners and noise that changes from
-/// frame to frame. The noise comes from a few fixed patterns chosen by frame number, so frames are reproducible and
-/// cheap. Work goes band by band, so that bands can run on separate threads.
+/// What a small phone camera adds to the projected picture: softness, darker corners, noise that changes from frame
+/// to frame and a trace of the previous frame while moving. The noise comes from a few fixed patterns chosen by frame
+/// number, so frames are reproducible and cheap. After the blur, everything else is one pass of integer arithmetic.
 /// </summary>
-internal sealed class SensorEffects : IDisposable
+internal sealed unsafe class SensorEffects : IDisposable
 {
     private const int NoisePatterns = 8;
-
-    /// <summary>Rows beyond a band that its blur reads: the Gaussian's reach at the largest sigma allowed.</summary>
-    private const int BlurMargin = 8;
 
     private const double MaxBlur = 2.5;
 
     private readonly RoomRenderOptions options;
-    private readonly int height;
+    private readonly Mat soft;
     private readonly Mat? vignette;
     private readonly (Mat Up, Mat Down)[] noise;
+    private readonly Mat? previous;
+    // The previous frame's share in 1/256ths.
+    private readonly ushort keep;
 
     public SensorEffects(int width, int height, RoomRenderOptions options)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Blur, MaxBlur);
         this.options = options;
-        this.height = height;
+        soft = new Mat(height, width, MatType.CV_8UC3);
         if (options.Vignette > 0) vignette = Vignette(width, height, options.Vignette);
         noise = options.Noise > 0
             ? Enumerable.Range(0, NoisePatterns).Select(i => NoisePattern(width, height, options.Noise, (ulong)i + 1)).ToArray()
             : [];
+        if (options.MotionBlur > 0)
+        {
+            previous = new Mat(height, width, MatType.CV_8UC3, Scalar.Black);
+            keep = (ushort)Math.Clamp(Math.Round(options.MotionBlur * 256), 0, 256);
+        }
     }
 
     /// <summary>
-    /// Writes the band of the clean picture, spoilt, into the same band of the target; <paramref name="scratch"/> is
-    /// the band's own, kept from frame to frame.
+    /// Writes the clean picture, spoilt, into the target (both continuous, of the camera's size). With
+    /// <paramref name="blend"/> the previous frame this wrote shows through, as on a moving phone.
     /// </summary>
-    public void Apply(Mat clean, Mat target, Rect band, long frameNumber, Mat scratch)
+    public void Apply(Mat clean, Mat target, long frameNumber, bool blend)
     {
-        using var output = target[band];
+        var input = clean;
         if (options.Blur > 0)
         {
-            // Blurring the band with its neighbouring rows keeps band edges seamless.
-            var top = Math.Max(0, band.Top - BlurMargin);
-            var bottom = Math.Min(height, band.Bottom + BlurMargin);
-            using var input = clean[new Rect(band.X, top, band.Width, bottom - top)];
-            var blurred = scratch;
-            Cv2.GaussianBlur(input, blurred, new Size(0, 0), options.Blur);
-            using var inner = blurred[new Rect(0, band.Top - top, band.Width, band.Height)];
-            inner.CopyTo(output);
+            Cv2.GaussianBlur(clean, soft, new Size(0, 0), options.Blur);
+            input = soft;
         }
-        else
-        {
-            using var input = clean[band];
-            input.CopyTo(output);
-        }
-        if (vignette is not null)
-        {
-            using var factor = vignette[band];
-            Cv2.Multiply(output, factor, output, 1 / 255.0);
-        }
-        if (noise.Length == 0) return;
-        var (up, down) = noise[(int)(frameNumber % noise.Length)];
-        using var upBand = up[band];
-        using var downBand = down[band];
-        Cv2.Add(output, upBand, output);
-        Cv2.Subtract(output, downBand, output);
+        var length = (int)(clean.Total() * clean.ElemSize());
+        var pattern = noise.Length > 0 ? noise[(int)(frameNumber % noise.Length)] : default;
+        var pass = new Pass(Bytes(input, length), Bytes(vignette, length), Bytes(pattern.Up, length), Bytes(pattern.Down, length),
+            Bytes(previous, length), blend ? keep : (ushort)0, Bytes(target, length));
+        pass.Run();
     }
+
+    private static Span<byte> Bytes(Mat? mat, int length)
+    {
+        if (mat is null) return default;
+        if (!mat.IsContinuous() || mat.Total() * mat.ElemSize() != length)
+            throw new ArgumentException("the sensor's pictures must be continuous and of the camera's size");
+        return new Span<byte>((void*)mat.DataPointer, length);
+    }
+
+    /// <summary>One pass over every byte: vignette, noise, the previous frame's share; then the result becomes the previous frame.</summary>
+    private readonly ref struct Pass(ReadOnlySpan<byte> input, ReadOnlySpan<byte> vignette, ReadOnlySpan<byte> up, ReadOnlySpan<byte> down,
+        Span<byte> previous, ushort keep, Span<byte> output)
+    {
+        private readonly ReadOnlySpan<byte> input = input, vignette = vignette, up = up, down = down;
+        private readonly Span<byte> previous = previous, output = output;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Run()
+        {
+            var step = Vector<byte>.Count;
+            // The last whole vector is worked out before the loop overwrites the part of the previous frame it reads.
+            var lastStart = output.Length - step;
+            var last = Result(lastStart);
+            for (var i = 0; i < lastStart; i += step) Store(i, Result(i));
+            Store(lastStart, last);
+        }
+
+        private void Store(int i, Vector<byte> result)
+        {
+            result.CopyTo(output[i..]);
+            if (!previous.IsEmpty) result.CopyTo(previous[i..]);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private Vector<byte> Result(int i)
+        {
+            Vector.Widen(new Vector<byte>(input[i..]), out var low, out var high);
+            if (!vignette.IsEmpty)
+            {
+                Vector.Widen(new Vector<byte>(vignette[i..]), out var factorLow, out var factorHigh);
+                (low, high) = (Scaled(low, factorLow), Scaled(high, factorHigh));
+            }
+            if (!up.IsEmpty)
+            {
+                Vector.Widen(new Vector<byte>(up[i..]), out var upLow, out var upHigh);
+                Vector.Widen(new Vector<byte>(down[i..]), out var downLow, out var downHigh);
+                (low, high) = (Noisy(low, upLow, downLow), Noisy(high, upHigh, downHigh));
+            }
+            if (keep > 0)
+            {
+                Vector.Widen(new Vector<byte>(previous[i..]), out var beforeLow, out var beforeHigh);
+                (low, high) = (Mixed(low, beforeLow, keep), Mixed(high, beforeHigh, keep));
+            }
+            return Vector.Narrow(low, high);
+        }
+
+        /// <summary>value × factor / 255, rounded (exact for 8-bit operands).</summary>
+        private static Vector<ushort> Scaled(Vector<ushort> value, Vector<ushort> factor)
+        {
+            var product = value * factor + new Vector<ushort>(128);
+            return (product + (product >> 8)) >> 8;
+        }
+
+        /// <summary>value + up − down, kept within 0..255.</summary>
+        private static Vector<ushort> Noisy(Vector<ushort> value, Vector<ushort> up, Vector<ushort> down) =>
+            Vector.Min(Vector.Max(value + up, down) - down, new Vector<ushort>(255));
+
+        private static Vector<ushort> Mixed(Vector<ushort> value, Vector<ushort> before, ushort keep) =>
+            (value * new Vector<ushort>((ushort)(256 - keep)) + before * new Vector<ushort>(keep) + new Vector<ushort>(128)) >> 8;
+    }
+
     private static Mat Vignette(int width, int height, double strength)
     {
         double cx = (width - 1) / 2.0, cy = (height - 1) / 2.0, reach = cx * cx + cy * cy;
@@ -100,7 +161,9 @@ internal sealed class SensorEffects : IDisposable
 
     public void Dispose()
     {
+        soft.Dispose();
         vignette?.Dispose();
+        previous?.Dispose();
         foreach (var (up, down) in noise)
         {
             up.Dispose();

@@ -1,5 +1,4 @@
 using OpenCvSharp;
-using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Texture2D = Orvanta.Engine.Texture2D;
 
@@ -12,17 +11,19 @@ internal sealed class TexturePyramid : IDisposable
     public const int MaxLevel = 5;
 
     private readonly Mat[] levels;
-    private readonly ConcurrentDictionary<(int Level, Rect? Region), Mat> regions = new();
     private Texture2D? display;
 
+    /// <param name="bgr">The level-0 picture; the pyramid takes it over.</param>
     public TexturePyramid(Mat bgr)
     {
-        var list = new List<Mat> { bgr };
         int width = bgr.Width, height = bgr.Height;
+        var list = new List<Mat>();
+        using (bgr) list.Add(WithSlack(new Size(width, height), level => bgr.CopyTo(level)));
         while (list.Count <= MaxLevel && width >= 16 && height >= 16)
         {
-            list.Add(list[^1].PyrDown());
             (width, height) = ((width + 1) / 2, (height + 1) / 2);
+            var finer = list[^1];
+            list.Add(WithSlack(new Size(width, height), level => Cv2.PyrDown(finer, level, level.Size())));
         }
         levels = list.ToArray();
     }
@@ -32,19 +33,20 @@ internal sealed class TexturePyramid : IDisposable
     public int LevelCount => levels.Length;
 
     /// <summary>
-    /// A header over the level's pixels of a region given at level 0 (the whole picture when null); made once and kept
-    /// with the pyramid, so the caller does not dispose it. Any thread.
+    /// The pixels of a level within a region given at level 0 (the whole picture when null). Valid while the pyramid
+    /// lives; any thread.
     /// </summary>
-    public Mat Region(int level, Rect? region) =>
-        regions.GetOrAdd((Math.Clamp(level, 0, levels.Length - 1), region), static (key, levels) =>
-        {
-            var (shift, region) = key;
-            var mat = levels[shift];
-            var whole = new Rect(0, 0, mat.Width, mat.Height);
-            if (region is not { } r) return mat[whole];
-            var scaled = new Rect(r.X >> shift, r.Y >> shift, Math.Max(1, r.Width >> shift), Math.Max(1, r.Height >> shift));
-            return mat[scaled & whole];
-        }, levels);
+    public unsafe TexelRegion Region(int level, Rect? region)
+    {
+        var shift = Math.Clamp(level, 0, levels.Length - 1);
+        var mat = levels[shift];
+        var whole = new Rect(0, 0, mat.Width, mat.Height);
+        var scaled = region is { } r
+            ? new Rect(r.X >> shift, r.Y >> shift, Math.Max(1, r.Width >> shift), Math.Max(1, r.Height >> shift)) & whole
+            : whole;
+        var stride = (int)mat.Step();
+        return new TexelRegion(mat.DataPointer + (long)scaled.Y * stride + scaled.X * 3, scaled.Width, scaled.Height, stride);
+    }
 
     /// <summary>
     /// The full picture as an engine texture with its mipmap levels, for drawing the room on the GPU; made on first
@@ -65,10 +67,22 @@ internal sealed class TexturePyramid : IDisposable
         }
     }
 
+    /// <summary>
+    /// A level filled by <paramref name="fill"/>, stored with a spare row below it so that four-byte reads of its
+    /// last texel stay inside the storage.
+    /// </summary>
+    private static Mat WithSlack(Size size, Action<Mat> fill)
+    {
+        using var storage = new Mat(size.Height + 1, size.Width, MatType.CV_8UC3, Scalar.Black);
+        // The header over the first rows shares the storage and keeps it alive.
+        var level = storage.RowRange(0, size.Height);
+        fill(level);
+        return level;
+    }
+
     public void Dispose()
     {
         display?.Release();
-        foreach (var region in regions.Values) region.Dispose();
         foreach (var level in levels) level.Dispose();
     }
 }
