@@ -30,6 +30,24 @@ internal static partial class GlRenderer
     public static bool IsSoftware(string? name) =>
         name is not null && SoftwareNames.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Threads Mesa's software renderer is given unless the user chose a number (LP_NUM_THREADS).</summary>
+    private const int SoftwareThreads = 4;
+
+    /// <summary>
+    /// Caps the software renderer's threads before the first context exists; it starts one per core otherwise, and past
+    /// four, on a window of a phone's size, their hand-over costs more processor time than they save (about a third of a
+    /// core while a picture is tracked). A GPU driver ignores the setting.
+    /// </summary>
+    public static void LimitSoftwareThreads()
+    {
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is not null) return;
+        // The driver reads the C library's environment, which the runtime's own setter does not reach.
+        setenv("LP_NUM_THREADS", Math.Min(SoftwareThreads, Environment.ProcessorCount).ToString(), 0);
+    }
+
     [LibraryImport("libGL.so.1")]
     private static partial nint glGetString(int name);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 }

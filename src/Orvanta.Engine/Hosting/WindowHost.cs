@@ -90,6 +90,7 @@ public sealed class WindowHost : EngineHost
     /// </summary>
     private static void OpenWindow(WindowOptions options)
     {
+        GlRenderer.LimitSoftwareThreads();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         var renderer = GlRenderer.Name();
