@@ -75,15 +75,12 @@ internal sealed class UiPainter
     {
         if (Signed(2, r, radius, color, 0, 0)) return;
         if (r.Width <= 0 || r.Height <= 0) return;
-        var disc = ShapeTextures.Disc;
         if (radius < 0.5f)
         {
-            Begin(disc.Id, Quads, 4, color);
-            Quad(r.X, r.Y, r.XMax, r.YMax, 0.5f, 0.5f, 0.5f, 0.5f);
-            End();
+            Solid(r.X, r.Y, r.XMax, r.YMax, color);
             return;
         }
-        NineSlice(disc.Id, r, new Vector4(radius), new Rect(0, 0, 1, 1), new Vector4(0.5f), color);
+        NineSlice(ShapeTextures.Disc.Id, r, new Vector4(radius), new Rect(0, 0, 1, 1), new Vector4(0.5f), color, solidMiddle: true);
     }
 
     /// <summary>A soft shadow of a rounded rectangle, fading out over <paramref name="blur"/> pixels around it.</summary>
@@ -92,7 +89,7 @@ internal sealed class UiPainter
         if (Signed(3, r, radius, blur, color, 0)) return;
         blur = Math.Max(1f, blur);
         var outer = new Rect(r.X - blur, r.Y - blur, r.Width + 2 * blur, r.Height + 2 * blur);
-        NineSlice(ShapeTextures.Soft.Id, outer, new Vector4(radius + blur * 2), new Rect(0, 0, 1, 1), new Vector4(0.5f), color);
+        NineSlice(ShapeTextures.Soft.Id, outer, new Vector4(radius + blur * 2), new Rect(0, 0, 1, 1), new Vector4(0.5f), color, solidMiddle: true);
     }
 
     /// <summary>A part of a texture (pixels, origin top left) stretched over a rectangle.</summary>
@@ -215,8 +212,22 @@ internal sealed class UiPainter
         }
     }
 
-    /// <summary>Nine quads: fixed corners and borders (pixels: left, top, right, bottom) around a stretched middle.</summary>
-    private static void NineSlice(uint texture, in Rect r, Vector4 border, in Rect uv, Vector4 uvBorder, Color color)
+    /// <summary>
+    /// A rectangle of one colour, through the window library's 1x1 white texture: a shape texture's solid centre looks
+    /// the same, but a software renderer samples a mipmapped texture at about twice the cost of the pixel itself.
+    /// </summary>
+    private static void Solid(float x0, float y0, float x1, float y1, Color color)
+    {
+        Begin(Rlgl.GetTextureIdDefault(), Quads, 4, color);
+        Quad(x0, y0, x1, y1, 0, 0, 1, 1);
+        End();
+    }
+
+    /// <summary>
+    /// Nine quads: fixed corners and borders (pixels: left, top, right, bottom) around a stretched middle; a shape
+    /// texture's middle is its solid centre, drawn as a plain colour.
+    /// </summary>
+    private static void NineSlice(uint texture, in Rect r, Vector4 border, in Rect uv, Vector4 uvBorder, Color color, bool solidMiddle = false)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         // Borders wider than the rectangle shrink together so the corners meet.
@@ -231,10 +242,11 @@ internal sealed class UiPainter
         for (int row = 0; row < 3; row++)
         for (int column = 0; column < 3; column++)
         {
-            if (xs[column + 1] <= xs[column] || ys[row + 1] <= ys[row]) continue;
+            if (xs[column + 1] <= xs[column] || ys[row + 1] <= ys[row] || (solidMiddle && row == 1 && column == 1)) continue;
             Quad(xs[column], ys[row], xs[column + 1], ys[row + 1], us[column], vs[row], us[column + 1], vs[row + 1]);
         }
         End();
+        if (solidMiddle && xs[2] > xs[1] && ys[2] > ys[1]) Solid(xs[1], ys[1], xs[2], ys[2], color);
     }
 
     private static void Begin(uint texture, int mode, int vertices, Color color)
