@@ -69,7 +69,7 @@ public abstract class EngineHost : IDisposable
     private void RunPhases(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
-        Input.Advance(PollInput());
+        Retired(Input.Advance(PollInput()));
         FrameReadout.BeginFrame(deltaTime);
         RunUiStep(static ui => ui.ProcessInput());
         Scene.RunUpdates();
@@ -98,6 +98,11 @@ public abstract class EngineHost : IDisposable
     protected bool HasPendingContinuations => context.HasWork;
 
     protected abstract InputState PollInput();
+
+    /// <summary>Receives an input state no frame reads any more, for the host to fill again.</summary>
+    protected virtual void Retired(InputState state)
+    {
+    }
 
     protected virtual void Draw()
     {

@@ -17,6 +17,7 @@ public sealed class WindowHost : EngineHost
     private readonly Action drawLayers;
     private bool captureThisFrame;
     private int? shownSignature;
+    private InputState? spareInput;
     private long shownAt;
 
     /// <param name="platform">The desktop platform for the app; tests of drawing may give a headless one.</param>
@@ -114,7 +115,11 @@ public sealed class WindowHost : EngineHost
     protected override InputState PollInput()
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var state = new InputState { Pointer = Raylib.GetMousePosition(), Wheel = Raylib.GetMouseWheelMove() };
+        var state = spareInput ?? new InputState();
+        spareInput = null;
+        state.Clear();
+        state.Pointer = Raylib.GetMousePosition();
+        state.Wheel = Raylib.GetMouseWheelMove();
         for (int b = 0; b < state.Buttons.Length; b++) state.Buttons[b] = Raylib.IsMouseButtonDown((MouseButton)b);
         foreach (var key in Keys)
         {
@@ -125,9 +130,11 @@ public sealed class WindowHost : EngineHost
         }
         // The press queue also holds keys tapped and released again between two frames.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (Enum.IsDefined(typeof(Key), code)) state.Pressed.Add((Key)code);
+            if (Enum.IsDefined((Key)code)) state.Pressed.Add((Key)code);
         return state;
     }
+
+    protected override void Retired(InputState state) => spareInput = state;
 
     protected override void Draw()
     {

@@ -24,10 +24,13 @@ public static class Input
     /// <summary>The vertical pointer axis: the pointer's movement this frame in pixels, up positive.</summary>
     public static float PointerAxisY => -MouseDelta.Y;
 
-    internal static void Advance(InputState next)
+    /// <summary>Makes <paramref name="next"/> the current frame's input; returns the state two frames old, now unused.</summary>
+    internal static InputState Advance(InputState next)
     {
+        var retired = previous;
         previous = current;
         current = next;
+        return retired;
     }
 
     internal static void Reset()

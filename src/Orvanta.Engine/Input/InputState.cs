@@ -13,6 +13,17 @@ public sealed class InputState
     public HashSet<Key> Pressed { get; } = new();
     public HashSet<Key> Released { get; } = new();
 
+    /// <summary>Empties the state for a host to fill again, so that reading input allocates nothing.</summary>
+    internal void Clear()
+    {
+        Pointer = default;
+        Wheel = 0;
+        Array.Clear(Buttons);
+        Held.Clear();
+        Pressed.Clear();
+        Released.Clear();
+    }
+
     public InputState CopyHeld()
     {
         var next = new InputState { Pointer = Pointer };
