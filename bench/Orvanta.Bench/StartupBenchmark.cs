@@ -148,13 +148,14 @@ public sealed class StartupBenchmark : IBenchmark
         throw new InvalidOperationException("The launch ended before it was usable:\n" + string.Join('\n', output.TakeLast(40)));
     }
 
-    /// <summary>The desktop executable's Release build in this repository.</summary>
+    /// <summary>The program scripts/run starts (compiled ahead of time) if it was made, else the Release build.</summary>
     private static string DefaultApp()
     {
         var repo = new DirectoryInfo(AppContext.BaseDirectory);
         while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Orvanta.slnx"))) repo = repo.Parent;
         if (repo is null) throw new InvalidOperationException("The repository is not found above the bench; give --app");
-        return Path.Combine(repo.FullName, "src", "Orvanta.Desktop", "bin", "Release", "net10.0", "Orvanta.dll");
+        var run = Path.Combine(repo.FullName, "out", "app", "Orvanta.dll");
+        return File.Exists(run) ? run : Path.Combine(repo.FullName, "src", "Orvanta.Desktop", "bin", "Release", "net10.0", "Orvanta.dll");
     }
 
     private static string? OptionText(string[] args, string name)
