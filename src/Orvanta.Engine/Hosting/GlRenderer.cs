@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Orvanta.Engine;
 
@@ -45,8 +46,21 @@ internal static partial class GlRenderer
         setenv("LP_NUM_THREADS", Math.Min(SoftwareThreads, Environment.ProcessorCount).ToString(), 0);
     }
 
+    /// <summary>
+    /// Hands what was queued to the renderer without waiting for it, so that a software renderer draws the frame while
+    /// the frame loop waits for its time to show it.
+    /// </summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        glFlush();
+    }
+
     [LibraryImport("libGL.so.1")]
     private static partial nint glGetString(int name);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);

@@ -194,6 +194,7 @@ public sealed class WindowHost : EngineHost
         }
         Raylib.BeginDrawing();
         draw();
+        GlRenderer.Flush();
         pacer.Wait();
         Raylib.EndDrawing();
         shownSignature = signature;
