@@ -111,6 +111,21 @@ public sealed class ImageTracker : IDisposable
         return observations;
     }
 
+    /// <summary>As <see cref="Poll()"/>, copying the observations into <paramref name="observations"/> (cleared first),
+    /// so that a frame loop polling every frame allocates nothing.</summary>
+    public void Poll(List<TargetObservation> observations)
+    {
+        TargetObservation[] events;
+        lock (publishGate)
+        {
+            observations.Clear();
+            observations.AddRange(latest);
+            events = pendingEvents.Count == 0 ? [] : pendingEvents.ToArray();
+            pendingEvents.Clear();
+        }
+        Raise(events);
+    }
+
     /// <summary>Follows, detects on this very frame and settles it before returning its observations.</summary>
     public IReadOnlyList<TargetObservation> ProcessFrameSync(Mat grey, long frameIndex)
     {
