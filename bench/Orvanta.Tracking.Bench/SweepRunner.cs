@@ -72,8 +72,7 @@ public static class SweepRunner
             firstSight.TryAdd(view.Pass, view.FrameIndex);
             stats.EnvelopeFrames++;
             if (baselineFound?.Contains(view.Target) == true) stats.BaselineEnvelopeFound++;
-            var seen = observations.FirstOrDefault(o => o.Name == view.Target && o.Status != TrackingStatus.Lost);
-            if (seen is null) continue;
+            if (observations.FirstOrDefault(o => o.Name == view.Target && o.Status != TrackingStatus.Lost) is not { Name: not null } seen) continue;
             stats.EnvelopeReported++;
             if (seen.Status == TrackingStatus.Found) stats.EnvelopeDetected++;
             stats.PositionErrors.Add(ViewGeometry.PositionErrorPercent(seen.Pose, view.Pose));
