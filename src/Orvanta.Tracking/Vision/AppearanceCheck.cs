@@ -48,7 +48,7 @@ internal sealed class AppearanceCheck : IDisposable
         var roi = Bounds(corners, frame);
         if (roi.Width < 2 || roi.Height < 2) return -1;
         Pixels.Copy(frame, roi, level);
-        for (int i = 0; i < down; i++) Cv2.PyrDown(arrays.In(level), level);
+        for (int i = 0; i < down; i++) NativeCv.PyrDown(arrays, level, level);
         double f = 1.0 / (1 << down);
 
         // Thumbnail pixel -> picture pixel -> frame pixel -> pixel of the reduced region.
@@ -67,10 +67,9 @@ internal sealed class AppearanceCheck : IDisposable
             m[col] = ((x - roi.X * w) + 0.5 * w) * f - 0.5 * w;
             m[3 + col] = ((y - roi.Y * w) + 0.5 * w) * f - 0.5 * w;
         }
-        for (int i = 0; i < 9; i++) map.Set(i / 3, i % 3, m[i]);
-        Cv2.WarpPerspective(arrays.In(level), sampled, arrays.In(map), new Size(tw, th),
-            InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
-        Cv2.GaussianBlur(arrays.In(sampled), sampled, new Size(0, 0), BlurSigma);
+        m.CopyTo(NativeCv.Doubles(map));
+        NativeCv.WarpPerspective(arrays, level, sampled, map, new Size(tw, th), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
+        NativeCv.GaussianBlur(arrays, sampled, sampled, BlurSigma);
         return Correlate(template, sampled, new Homography(m), level.Width, level.Height);
     }
 

@@ -113,11 +113,10 @@ internal sealed class PlanarPose : IDisposable
             CameraMatrix(k, camera);
             cameraOf = k;
         }
-        Cv2.SolvePnP(arrays.In(objectPoints), arrays.In(imagePoints), arrays.In(camera), arrays.In(noDistortion), rvec, tvec,
-            false, SolvePnPMethod.IPPE);
+        NativeCv.SolvePnP(arrays, objectPoints, imagePoints, camera, noDistortion, rvec, tvec, SolvePnPMethod.IPPE);
         if (rvec.Empty() || tvec.Empty()) return false;
-        Span<double> rv = [rvec.Get<double>(0), rvec.Get<double>(1), rvec.Get<double>(2)];
-        for (int i = 0; i < 3; i++) closedTranslation[i] = tvec.Get<double>(i);
+        ReadOnlySpan<double> rv = NativeCv.Doubles(rvec)[..3];
+        NativeCv.Doubles(tvec)[..3].CopyTo(closedTranslation);
         if (!Homography.AllFinite(rv) || !Homography.AllFinite(closedTranslation)) return false;
         Rodrigues(rv, closedRotation);
         return true;

@@ -41,8 +41,7 @@ internal sealed class PointFlow : IDisposable
         var next = new Span<Point2f>((void*)to.Data, n);
         points.CopyTo(start);
         for (int i = 0; i < n; i++) next[i] = points[i] + guess;
-        Cv2.CalcOpticalFlowPyrLK(arrays.In(fromFrame), arrays.In(toFrame), arrays.In(from), to, status, error,
-            Window, levels, Stop, OpticalFlowFlags.UseInitialFlow);
+        NativeCv.CalcOpticalFlowPyrLK(arrays, fromFrame, toFrame, from, to, status, error, Window, levels, Stop, OpticalFlowFlags.UseInitialFlow);
         // The flow writes where the points' Mat already is, at their count.
         next = new Span<Point2f>((void*)to.Data, n);
         var found = new ReadOnlySpan<byte>((void*)status.Data, n);
