@@ -27,7 +27,7 @@ public static class Report
         if (!double.IsNaN(s.WorkerCores))
             Console.WriteLine($"    detector worker thread       {s.WorkerCores:F2} cores ({s.WorkerMsPerFrame:F1} ms CPU per submitted frame), {s.DetectionsPerFrame:F2} detections per frame");
         if (s.FrameLoopBytes.Count > 0)
-            Console.WriteLine($"    allocated on the frame loop  mean {Mean(s.FrameLoopBytes):F0} B per submitted frame, {Mean(s.FollowingBytes):F0} B per frame following a target " +
+            Console.WriteLine($"    allocated on the frame loop  mean {Mean(s.FrameLoopBytes):F0} B per submitted frame, {Mean(s.FollowingBytes):F0} B (median {Percentile(s.FollowingBytes, 50):F0}) per frame following a target " +
                               $"(SubmitFrame and Poll, {s.FollowingBytes.Count} such frames)");
         if (!double.IsNaN(s.IdleCores))
             Console.WriteLine($"    CPU with nothing in view     {s.IdleCores:F2} cores with a new picture every frame, {s.StillCores:F2} with one picture handed in again");

@@ -16,9 +16,13 @@ internal sealed class DetectionForwarder : IDisposable
     private readonly PointFlow flow = new();
     private readonly Point2f[] picture = new Point2f[TrackingCore.MaxFollowedPoints], from = new Point2f[TrackingCore.MaxFollowedPoints];
     private readonly bool[] ok = new bool[TrackingCore.MaxFollowedPoints];
+    private int kept;
 
-    public Detection? Forward(Detection detection, Mat detectedOn, Mat frame, TargetModel target)
+    /// <summary>The detection's homography on <paramref name="frame"/>, null when it could not be carried over; its
+    /// point pairs are then <see cref="Picture"/> and <see cref="Frame"/>, valid until the next call.</summary>
+    public Homography? Forward(Detection detection, Mat detectedOn, Mat frame, TargetModel target)
     {
+        kept = 0;
         int n = TrackingCore.Thin(detection.Picture, picture);
         TrackingCore.Thin(detection.Frame, from);
         var starts = from.AsSpan(0, n);
@@ -28,17 +32,26 @@ internal sealed class DetectionForwarder : IDisposable
             ? flow.Follow(detectedOn, frame, starts, ok, shift, span)
             : flow.Follow(detectedOn, frame, starts, ok);
         // The pairs were inliers already; only the flow can have spoilt some, which the trimmed fit drops.
-        int kept = 0;
         for (int i = 0; i < n; i++)
             if (ok[i])
             {
                 picture[kept] = picture[i];
                 from[kept++] = moved[i];
             }
-        if (HomographyFit.Trimmed(picture.AsSpan(0, kept), from.AsSpan(0, kept), FitPixels, TargetDetector.MinInliers, out int inliers) is not { } fit
-            || !PlaneCheck.IsPlausible(fit, target)) return null;
-        return new Detection(detection.Target, fit, picture[..inliers], from[..inliers], Forwarded: true);
+        var fit = HomographyFit.Trimmed(picture.AsSpan(0, kept), from.AsSpan(0, kept), FitPixels, TargetDetector.MinInliers, out kept);
+        if (fit is not { } h || !PlaneCheck.IsPlausible(h, target))
+        {
+            kept = 0;
+            return null;
+        }
+        return h;
     }
+
+    /// <summary>Picture pixels of the pairs the last forward kept.</summary>
+    public ReadOnlySpan<Point2f> Picture => picture.AsSpan(0, kept);
+
+    /// <summary>Where those pairs are on the frame the last forward carried them to.</summary>
+    public ReadOnlySpan<Point2f> Frame => from.AsSpan(0, kept);
 
     public void Dispose()
     {

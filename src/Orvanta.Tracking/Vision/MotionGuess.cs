@@ -27,11 +27,11 @@ internal sealed class MotionGuess : IDisposable
         var search = new Rect(patch.X - reach, patch.Y - reach, patch.Width + 2 * reach, patch.Height + 2 * reach) & bounds;
         double scale = Math.Min(1.0, CoarseSide / (double)Math.Max(patch.Width, patch.Height));
         Pixels.Copy(from, patch, region);
-        Cv2.Resize(arrays.In(region), template, new Size(0, 0), scale, scale, InterpolationFlags.Area);
+        NativeCv.Resize(arrays, region, template, scale, InterpolationFlags.Area);
         Pixels.Copy(to, search, region);
-        Cv2.Resize(arrays.In(region), area, new Size(0, 0), scale, scale, InterpolationFlags.Area);
+        NativeCv.Resize(arrays, region, area, scale, InterpolationFlags.Area);
         if (area.Width < template.Width || area.Height < template.Height) return null;
-        Cv2.MatchTemplate(arrays.In(area), arrays.In(template), scores, TemplateMatchModes.CCoeffNormed);
+        NativeCv.MatchTemplate(arrays, area, template, scores, TemplateMatchModes.CCoeffNormed);
         Cv2.MinMaxLoc(arrays.In(scores), out _, out double peak, out _, out var at);
         if (!(peak >= MinPeak)) return null;
         return new Point2f((float)(search.X + at.X / scale - patch.X), (float)(search.Y + at.Y / scale - patch.Y));

@@ -32,6 +32,12 @@ internal static class NativeCv
         NativeMethods.HandleException(NativeMethods.calib3d_solvePnP_InputArray(arrays.In(objectPoints).CvPtr, arrays.In(imagePoints).CvPtr,
             arrays.In(camera).CvPtr, arrays.In(distortion).CvPtr, arrays.Out(rvec), arrays.Out(tvec), 0, (int)method));
 
+    public static void Resize(ArrayWrappers arrays, Mat from, Mat into, double scale, InterpolationFlags interpolation) =>
+        NativeMethods.HandleException(NativeMethods.imgproc_resize(arrays.In(from).CvPtr, arrays.Out(into), default, scale, scale, (int)interpolation));
+
+    public static void MatchTemplate(ArrayWrappers arrays, Mat image, Mat template, Mat scores, TemplateMatchModes mode) =>
+        NativeMethods.HandleException(NativeMethods.imgproc_matchTemplate(arrays.In(image).CvPtr, arrays.In(template).CvPtr, arrays.Out(scores), (int)mode, IntPtr.Zero));
+
     public static void CvtColor(ArrayWrappers arrays, Mat from, Mat into, ColorConversionCodes code) =>
         NativeMethods.HandleException(NativeMethods.imgproc_cvtColor(arrays.In(from).CvPtr, arrays.Out(into), (int)code, 0));
 

@@ -111,7 +111,7 @@ internal sealed class TrackingCore : IDisposable
     /// <summary>Step 2: detections on this frame confirm targets and give fresh points where they have more.</summary>
     public void Apply(List<Detection> detections)
     {
-        foreach (var d in detections) Take(d.Target, d.Forwarded, d);
+        foreach (var d in detections) Take(d.Target, forwarded: false, new Pairs(d.H, d.Picture, d.Frame));
     }
 
     /// <summary>
@@ -126,23 +126,32 @@ internal sealed class TrackingCore : IDisposable
                 && track.Picture.Length >= RefreshShare * Math.Min(d.Picture.Length, MaxFollowedPoints))
             {
                 track.Confirmed();
-                Take(d.Target, forwarded: true, null);
+                Take(d.Target, forwarded: true, default);
             }
-            else if (forwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]) is { } forwarded)
-                Take(forwarded.Target, forwarded: true, forwarded);
+            else if (forwarder.Forward(d, detectedOn, frame, database.Targets[d.Target]) is { } h)
+                Take(d.Target, forwarded: true, new Pairs(h, forwarder.Picture, forwarder.Frame));
         }
     }
 
-    /// <param name="points">Where the detection's point pairs fit this frame; null when they were not carried over.</param>
-    private void Take(int target, bool forwarded, Detection? points)
+    /// <summary>Point pairs of a sighting and their homography; none when a detection only confirms.</summary>
+    private readonly ref struct Pairs(Homography h, ReadOnlySpan<Point2f> picture, ReadOnlySpan<Point2f> frame)
+    {
+        public Homography H { get; } = h;
+        public ReadOnlySpan<Point2f> Picture { get; } = picture;
+        public ReadOnlySpan<Point2f> Frame { get; } = frame;
+        public bool None => Picture.IsEmpty;
+    }
+
+    /// <param name="points">Where the detection's point pairs fit this frame; none when they were not carried over.</param>
+    private void Take(int target, bool forwarded, Pairs points)
     {
         if (!tracks.TryGetValue(target, out var track))
         {
-            if (points is null || tracks.Count >= settings.MaxSimultaneousTargets) return;
+            if (points.None || tracks.Count >= settings.MaxSimultaneousTargets) return;
             track = new TargetTrack(database.Targets[target], settings.PoseSmoothing);
             tracks.Add(target, track);
         }
-        if (points is not null && (!track.FollowedThisFrame || Math.Min(points.Picture.Length, MaxFollowedPoints) > track.Picture.Length))
+        if (!points.None && (!track.FollowedThisFrame || Math.Min(points.Picture.Length, MaxFollowedPoints) > track.Picture.Length))
         {
             int n = Thin(points.Picture, pictureKept);
             Thin(points.Frame, frameKept);
