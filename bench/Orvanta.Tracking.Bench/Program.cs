@@ -41,7 +41,11 @@ void Sweep(string set, IReadOnlyList<(string Name, byte[] Encoded, double Width)
         using var baseline = mode == "sync" ? new PlainBaseline(greys.Select(g => KeyValuePair.Create(g.Key, g.Value.Item1))) : null;
         clock.Restart();
         var stats = SweepRunner.Run(database, source, plan, mode == "sync", options.FramesPerSecond, baseline);
-        if (mode == "async") (stats.IdleCores, stats.StillCores) = IdleCost.Measure(database, source, options.FramesPerSecond, seconds: 5);
+        if (mode == "async")
+        {
+            (stats.IdleCores, stats.StillCores) = IdleCost.Measure(database, source, options.FramesPerSecond, seconds: 5);
+            stats.Sway = SwayCost.Measure(database, source, options.FramesPerSecond, seconds: 5);
+        }
         Report.Print(set, mode, stats, clock.Elapsed);
         rows.Add(new SweepRow(set.Split(' ')[0], mode, stats, trackingAim));
     }

@@ -29,6 +29,9 @@ public static class Report
         if (s.FrameLoopBytes.Count > 0)
             Console.WriteLine($"    allocated on the frame loop  mean {Mean(s.FrameLoopBytes):F0} B per submitted frame, {Mean(s.FollowingBytes):F0} B (median {Percentile(s.FollowingBytes, 50):F0}) per frame following a target " +
                               $"(SubmitFrame and Poll, {s.FollowingBytes.Count} such frames)");
+        if (s.Sway is { } sway)
+            Console.WriteLine($"    one picture followed, swaying detector worker thread {sway.WorkerCores:F2} cores, {sway.DetectionsPerFrame:F2} detections per frame; " +
+                              $"frame loop {sway.BytesPerFrame:F0} B per frame; reported on {100 * sway.ReportedShare:F0} % of frames");
         if (!double.IsNaN(s.IdleCores))
             Console.WriteLine($"    CPU with nothing in view     {s.IdleCores:F2} cores with a new picture every frame, {s.StillCores:F2} with one picture handed in again");
         if (s.BaselineMs.Count > 0)

@@ -8,7 +8,7 @@ namespace Orvanta.Tracking.Bench;
 public static class SweepRunner
 {
     // The kernel keeps 15 characters of a thread's name.
-    private const string DetectionThreadName = "Orvanta target";
+    public const string DetectionThreadName = "Orvanta target";
 
     /// <param name="framesPerSecond">Pace of the asynchronous loop (the detector works at its own speed meanwhile).</param>
     /// <param name="baseline">Run on every frame too, between our tracker's frames, so that both see the same machine load.</param>

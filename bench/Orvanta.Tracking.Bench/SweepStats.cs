@@ -19,6 +19,8 @@ public sealed class SweepStats
     public double IdleCores = double.NaN, StillCores = double.NaN;
     /// <summary>Asynchronous runs: CPU of the detector's worker thread in cores and per submitted frame, and detector runs per submitted frame.</summary>
     public double WorkerCores = double.NaN, WorkerMsPerFrame = double.NaN, DetectionsPerFrame = double.NaN;
+    /// <summary>One picture followed while the phone sways (asynchronous runs of the synthetic sets); null: not measured.</summary>
+    public SwayCost.Figures? Sway;
     /// <summary>Bytes allocated on the frame loop's thread by SubmitFrame and Poll: every frame, and frames that follow a target without a found event.</summary>
     public readonly List<double> FrameLoopBytes = [];
     public readonly List<double> FollowingBytes = [];
