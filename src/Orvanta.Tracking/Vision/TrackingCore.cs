@@ -18,7 +18,7 @@ internal sealed class TrackingCore : IDisposable
     // A detection from an older frame refreshes a followed target's points only when the flow kept fewer than this share of its.
     private const double RefreshShare = 0.85;
     // Following holds well while it keeps this share of the pairs the last detection gave, and at least this many.
-    private const double WellFollowedShare = 0.7;
+    private const double WellFollowedShare = 0.8;
     private const int MinWellFollowed = 2 * TargetDetector.MinInliers;
     // A picture whose corners moved this share of the frame's width since the detector last looked means a view
     // that changed enough to show something new.
