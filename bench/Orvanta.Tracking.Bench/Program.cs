@@ -7,10 +7,14 @@ using Orvanta.Tracking.Vision;
 
 // Sweeps a synthetic camera over data sets of 1, 10 and 100 generated targets and of real photographs, then the
 // emulated phone in the virtual room over the sample's pictures, and prints the tracker's figures.
-// Options: --sources synthetic,photos,room, --passes N (passes per synthetic data set), --sets 1,10,100,
-// --room-passes N (passes per room picture), --modes sync,async, --fps F (async pace).
+// Options: see Options.Usage (--help).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+if (args is ["--help"] or ["-h"])
+{
+    Console.WriteLine(Options.Usage);
+    return 0;
+}
 Options options;
 try
 {
@@ -37,7 +41,11 @@ void Sweep(string set, IReadOnlyList<(string Name, byte[] Encoded, double Width)
         using var baseline = mode == "sync" ? new PlainBaseline(greys.Select(g => KeyValuePair.Create(g.Key, g.Value.Item1))) : null;
         clock.Restart();
         var stats = SweepRunner.Run(database, source, plan, mode == "sync", options.FramesPerSecond, baseline);
-        if (mode == "async") (stats.IdleCores, stats.StillCores) = IdleCost.Measure(database, source, options.FramesPerSecond, seconds: 5);
+        if (mode == "async")
+        {
+            (stats.IdleCores, stats.StillCores) = IdleCost.Measure(database, source, options.FramesPerSecond, seconds: 5);
+            stats.Sway = SwayCost.Measure(database, source, options.FramesPerSecond, seconds: 5);
+        }
         Report.Print(set, mode, stats, clock.Elapsed);
         rows.Add(new SweepRow(set.Split(' ')[0], mode, stats, trackingAim));
     }
@@ -74,6 +82,16 @@ internal sealed record Options(string[] Sources, int Passes, int[] Sets, int Roo
 {
     private static readonly string[] KnownSources = ["synthetic", "photos", "room"], KnownModes = ["sync", "async"];
 
+    public const string Usage = """
+        Options (defaults in brackets):
+          --sources synthetic,photos,room   what to sweep [all three]
+          --sets 1,10,100                   sizes of the synthetic data sets [1,10,100]
+          --passes N                        passes per synthetic data set [16]
+          --room-passes N                   passes per picture of the room [2]
+          --modes sync,async                detector on every frame, on its worker thread, or both [both]
+          --fps F                           frame rate of the asynchronous loop [30]
+        """;
+
     /// <exception cref="ArgumentException">An unknown option, a missing or bad value.</exception>
     public static Options Parse(string[] args)
     {
@@ -91,7 +109,7 @@ internal sealed record Options(string[] Sources, int Passes, int[] Sets, int Roo
                 "--modes" => o with { Modes = Names(args[i], value, KnownModes) },
                 "--fps" => o with { FramesPerSecond = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double fps) && fps > 0
                     ? fps : throw new ArgumentException($"--fps takes a positive number of frames a second, not \"{value}\".") },
-                _ => throw new ArgumentException($"Unknown option {args[i]} (known: --sources, --passes, --sets, --room-passes, --modes, --fps)."),
+                _ => throw new ArgumentException($"Unknown option {args[i]}.\n{Usage}"),
             };
         }
         return o;

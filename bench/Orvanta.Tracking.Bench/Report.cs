@@ -24,6 +24,14 @@ public static class Report
         Console.WriteLine($"    false found events           {s.FalseFoundEvents} (frames without a target: {s.NoTargetFrames})");
         Console.WriteLine($"    detection time               mean {Mean(s.DetectionMs):F1}, p95 {Percentile(s.DetectionMs, 95):F1} ms per frame");
         Console.WriteLine($"    tracking time                mean {Mean(s.TrackingMs):F2}, p95 {Percentile(s.TrackingMs, 95):F2} ms per tracked frame");
+        if (!double.IsNaN(s.WorkerCores))
+            Console.WriteLine($"    detector worker thread       {s.WorkerCores:F2} cores ({s.WorkerMsPerFrame:F1} ms CPU per submitted frame), {s.DetectionsPerFrame:F2} detections per frame");
+        if (s.FrameLoopBytes.Count > 0)
+            Console.WriteLine($"    allocated on the frame loop  mean {Mean(s.FrameLoopBytes):F0} B per submitted frame, {Mean(s.FollowingBytes):F0} B (median {Percentile(s.FollowingBytes, 50):F0}) per frame following a target " +
+                              $"(SubmitFrame and Poll, {s.FollowingBytes.Count} such frames)");
+        if (s.Sway is { } sway)
+            Console.WriteLine($"    one picture followed, swaying detector worker thread {sway.WorkerCores:F2} cores, {sway.DetectionsPerFrame:F2} detections per frame; " +
+                              $"frame loop {sway.BytesPerFrame:F0} B per frame; reported on {100 * sway.ReportedShare:F0} % of frames");
         if (!double.IsNaN(s.IdleCores))
             Console.WriteLine($"    CPU with nothing in view     {s.IdleCores:F2} cores with a new picture every frame, {s.StillCores:F2} with one picture handed in again");
         if (s.BaselineMs.Count > 0)
@@ -37,7 +45,8 @@ public static class Report
                           $"found and lost within {AimFrames} frames of the picture coming into and leaving the view (mean).");
         Console.WriteLine("det x and trk x: our detection and tracking time over the plain baseline's time per frame on the same frames (sync run of the set).");
         Console.WriteLine("idle c and still c: process CPU in cores with nothing in view, a new picture every frame and one picture handed in again (async rows).");
-        Console.WriteLine($"{"set",8} {"mode",6} {"detect%",8} {"steep%",7} {"toFound",8} {"toLost",7} {"pos%",6} {"pos%p95",8} {"rot°",6} {"rot°p95",8} {"false",6} {"det ms",7} {"trk ms",7} {"base ms",8} {"det x",6} {"trk x",6} {"idle c",6} {"still c",7}  aims");
+        Console.WriteLine("wrk c: the detector's worker thread in cores over the sweep; B/fol: bytes the frame loop allocated per frame following a target (async rows).");
+        Console.WriteLine($"{"set",8} {"mode",6} {"detect%",8} {"steep%",7} {"toFound",8} {"toLost",7} {"pos%",6} {"pos%p95",8} {"rot°",6} {"rot°p95",8} {"false",6} {"det ms",7} {"trk ms",7} {"base ms",8} {"det x",6} {"trk x",6} {"idle c",6} {"still c",7} {"wrk c",6} {"B/fol",6}  aims");
         foreach (var (set, mode, s, trackingAim) in rows)
         {
             bool met = Rate(s) >= AimDetection && s.FalseFoundEvents == 0 && Mean(s.PositionErrors) <= AimPosition
@@ -46,7 +55,7 @@ public static class Report
             double baseline = Mean(rows.FirstOrDefault(r => r.Set == set && r.Stats.BaselineMs.Count > 0)?.Stats.BaselineMs ?? []);
             Console.WriteLine($"{set,8} {mode,6} {Rate(s),8:F1} {SteepRate(s),7:F1} {Mean(s.FramesToFound),8:F1} {Mean(s.FramesToLost),7:F1} {Mean(s.PositionErrors),6:F2} {Percentile(s.PositionErrors, 95),8:F2} " +
                               $"{Mean(s.RotationErrors),6:F2} {Percentile(s.RotationErrors, 95),8:F1} {s.FalseFoundEvents,6} {Mean(s.DetectionMs),7:F1} {Mean(s.TrackingMs),7:F2} " +
-                              $"{baseline,8:F1} {Mean(s.DetectionMs) / baseline,6:F2} {Mean(s.TrackingMs) / baseline,6:F3} {s.IdleCores,6:F2} {s.StillCores,7:F2}  {(met ? "met" : "NOT met")}");
+                              $"{baseline,8:F1} {Mean(s.DetectionMs) / baseline,6:F2} {Mean(s.TrackingMs) / baseline,6:F3} {s.IdleCores,6:F2} {s.StillCores,7:F2} {s.WorkerCores,6:F2} {Mean(s.FollowingBytes),6:F0}  {(met ? "met" : "NOT met")}");
         }
     }
 

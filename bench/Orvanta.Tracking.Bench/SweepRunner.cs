@@ -7,6 +7,9 @@ namespace Orvanta.Tracking.Bench;
 /// <summary>Drives a tracker through a sweep and scores every frame against the view it was rendered from.</summary>
 public static class SweepRunner
 {
+    // The kernel keeps 15 characters of a thread's name.
+    public const string DetectionThreadName = "Orvanta target";
+
     /// <param name="framesPerSecond">Pace of the asynchronous loop (the detector works at its own speed meanwhile).</param>
     /// <param name="baseline">Run on every frame too, between our tracker's frames, so that both see the same machine load.</param>
     public static SweepStats Run(TargetDatabase database, ISweepFrameSource source, IReadOnlyList<SweepView> plan, bool synchronous, double framesPerSecond,
@@ -23,6 +26,7 @@ public static class SweepRunner
         var leaves = new LeaveWatch();
         var pace = Stopwatch.StartNew();
         double frameMs = 1000 / framesPerSecond;
+        var polled = new List<TargetObservation>();
 
         foreach (var view in plan)
         {
@@ -33,8 +37,13 @@ public static class SweepRunner
             if (synchronous) observations = tracker.ProcessFrameSync(grey, view.FrameIndex);
             else
             {
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
                 tracker.SubmitFrame(grey, view.FrameIndex);
-                observations = tracker.Poll();
+                tracker.Poll(polled);
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                observations = polled;
+                stats.FrameLoopBytes.Add(allocated);
+                if (polled.Count > 0 && foundThisFrame.Count == 0) stats.FollowingBytes.Add(allocated);
                 double wait = (view.FrameIndex + 1) * frameMs - pace.Elapsed.TotalMilliseconds;
                 if (wait > 0) Thread.Sleep(TimeSpan.FromMilliseconds(wait));
             }
@@ -63,8 +72,7 @@ public static class SweepRunner
             firstSight.TryAdd(view.Pass, view.FrameIndex);
             stats.EnvelopeFrames++;
             if (baselineFound?.Contains(view.Target) == true) stats.BaselineEnvelopeFound++;
-            var seen = observations.FirstOrDefault(o => o.Name == view.Target && o.Status != TrackingStatus.Lost);
-            if (seen is null) continue;
+            if (observations.FirstOrDefault(o => o.Name == view.Target && o.Status != TrackingStatus.Lost) is not { Name: not null } seen) continue;
             stats.EnvelopeReported++;
             if (seen.Status == TrackingStatus.Found) stats.EnvelopeDetected++;
             stats.PositionErrors.Add(ViewGeometry.PositionErrorPercent(seen.Pose, view.Pose));
@@ -73,6 +81,11 @@ public static class SweepRunner
 
         if (!synchronous)
         {
+            // The tracker's worker thread lives as long as the tracker, so its whole CPU time belongs to this sweep.
+            double workerSeconds = ThreadCpu.Seconds(DetectionThreadName);
+            stats.WorkerCores = workerSeconds / pace.Elapsed.TotalSeconds;
+            stats.WorkerMsPerFrame = 1000 * workerSeconds / plan.Count;
+            stats.DetectionsPerFrame = tracker.Timings.DetectionRuns / (double)plan.Count;
             stats.DetectionMs.Add(tracker.Timings.MeanDetectionMilliseconds);
             stats.TrackingMs.Add(tracker.Timings.MeanTrackingMilliseconds);
         }

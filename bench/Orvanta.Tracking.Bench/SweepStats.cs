@@ -17,6 +17,13 @@ public sealed class SweepStats
     public int BaselineEnvelopeFound;
     /// <summary>Process CPU in cores while nothing is in view, a new picture every frame or one handed in again (NaN: not measured).</summary>
     public double IdleCores = double.NaN, StillCores = double.NaN;
+    /// <summary>Asynchronous runs: CPU of the detector's worker thread in cores and per submitted frame, and detector runs per submitted frame.</summary>
+    public double WorkerCores = double.NaN, WorkerMsPerFrame = double.NaN, DetectionsPerFrame = double.NaN;
+    /// <summary>One picture followed while the phone sways (asynchronous runs of the synthetic sets); null: not measured.</summary>
+    public SwayCost.Figures? Sway;
+    /// <summary>Bytes allocated on the frame loop's thread by SubmitFrame and Poll: every frame, and frames that follow a target without a found event.</summary>
+    public readonly List<double> FrameLoopBytes = [];
+    public readonly List<double> FollowingBytes = [];
     public readonly List<double> FramesToFound = [];
     /// <summary>Per picture that left the view while reported: frames from the first frame without it to its lost event.</summary>
     public readonly List<double> FramesToLost = [];

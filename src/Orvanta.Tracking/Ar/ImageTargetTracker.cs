@@ -16,6 +16,7 @@ public sealed class ImageTargetTracker : IDisposable
     private static readonly Quaternion TargetToObject = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
     private readonly StateManager stateManager;
+    private readonly List<TargetObservation> polled = [];
     private ImageTracker? tracker;
     private CameraIntrinsics intrinsics;
 
@@ -55,7 +56,8 @@ public sealed class ImageTargetTracker : IDisposable
         // Without a new picture the last one goes in again: a detection that finished meanwhile still shows its target
         // while the camera stands still, and the tracker ignores the picture otherwise.
         if (source.Frame.Number > 0 && source.Intrinsics == intrinsics) tracker.SubmitFrame(source.Frame.Grey, source.Frame.Number);
-        foreach (var seen in tracker.Poll())
+        tracker.Poll(polled);
+        foreach (var seen in polled)
         {
             var trackable = stateManager.Find(seen.Name);
             if (trackable is null) continue;

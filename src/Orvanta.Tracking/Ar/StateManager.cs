@@ -30,6 +30,11 @@ public sealed class StateManager
         if (Find(targetName) is null) Add(targetName, 0, 0);
     }
 
-    internal TrackableBehaviour? Find(string targetName) =>
-        trackables.FirstOrDefault(t => t && t.TargetName == targetName);
+    // A loop rather than a query: the frame loop looks up every seen target on every frame.
+    internal TrackableBehaviour? Find(string targetName)
+    {
+        foreach (var t in trackables)
+            if (t && t.TargetName == targetName) return t;
+        return null;
+    }
 }

@@ -15,6 +15,7 @@ public abstract class CameraSource : ICameraSource
     protected const double TypicalFieldOfView = 60;
 
     private readonly FrameTexture texture;
+    private readonly ArrayWrappers arrays = new();
     private bool disposed;
 
     protected CameraSource(int width, int height)
@@ -41,7 +42,7 @@ public abstract class CameraSource : ICameraSource
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!Acquire(Frame)) return false;
-        Cv2.CvtColor(Frame.Colour, Frame.Grey, ColorConversionCodes.BGR2GRAY);
+        NativeCv.CvtColor(arrays, Frame.Colour, Frame.Grey, ColorConversionCodes.BGR2GRAY);
         texture.CopyFrom(Frame.Colour);
         Frame.Number++;
         return true;
@@ -60,6 +61,8 @@ public abstract class CameraSource : ICameraSource
         if (disposed) return;
         disposed = true;
         Release();
+        texture.Dispose();
+        arrays.Dispose();
         Frame.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -16,6 +16,8 @@ internal sealed class AppearanceCheck : IDisposable
     private readonly Mat[] templates;
     private readonly Mat level = new();
     private readonly Mat sampled = new();
+    private readonly Mat map = new(3, 3, MatType.CV_64FC1);
+    private readonly ArrayWrappers arrays = new();
 
     public AppearanceCheck(TargetDatabase database)
     {
@@ -34,21 +36,24 @@ internal sealed class AppearanceCheck : IDisposable
     {
         var template = templates[target];
         int tw = template.Width, th = template.Height;
-        var corners = Homography.PictureCorners(model).Select(c => h.Map(c.X, c.Y)).ToArray();
-        double longest = Enumerable.Range(0, 4).Max(i => Distance(corners[i], corners[(i + 1) % 4]));
+        var pictureCorners = Homography.PictureCorners(model);
+        Span<Point2d> corners = stackalloc Point2d[4];
+        for (int i = 0; i < 4; i++) corners[i] = h.Map(pictureCorners[i].X, pictureCorners[i].Y);
+        double longest = 0;
+        for (int i = 0; i < 4; i++) longest = Math.Max(longest, Distance(corners[i], corners[(i + 1) % 4]));
 
         // Sample from the pyramid level on which the picture is at most twice the thumbnail, so that it is not aliased.
         int down = 0;
         while (down < 4 && longest / (1 << (down + 1)) >= Math.Max(tw, th)) down++;
         var roi = Bounds(corners, frame);
         if (roi.Width < 2 || roi.Height < 2) return -1;
-        frame[roi].CopyTo(level);
-        for (int i = 0; i < down; i++) Cv2.PyrDown(level, level);
+        Pixels.Copy(frame, roi, level);
+        for (int i = 0; i < down; i++) NativeCv.PyrDown(arrays, level, level);
         double f = 1.0 / (1 << down);
 
         // Thumbnail pixel -> picture pixel -> frame pixel -> pixel of the reduced region.
         double sx = (double)model.PictureWidth / tw, sy = (double)model.PictureHeight / th;
-        var m = new double[9];
+        Span<double> m = stackalloc double[9];
         for (int r = 0; r < 3; r++)
         {
             double a = h[r, 0] * sx, b = h[r, 1] * sy, c = h[r, 0] * (0.5 * sx - 0.5) + h[r, 1] * (0.5 * sy - 0.5) + h[r, 2];
@@ -62,9 +67,9 @@ internal sealed class AppearanceCheck : IDisposable
             m[col] = ((x - roi.X * w) + 0.5 * w) * f - 0.5 * w;
             m[3 + col] = ((y - roi.Y * w) + 0.5 * w) * f - 0.5 * w;
         }
-        using var map = Mat.FromPixelData(3, 3, MatType.CV_64FC1, m);
-        Cv2.WarpPerspective(level, sampled, map, new Size(tw, th), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
-        Cv2.GaussianBlur(sampled, sampled, new Size(0, 0), BlurSigma);
+        m.CopyTo(NativeCv.Doubles(map));
+        NativeCv.WarpPerspective(arrays, level, sampled, map, new Size(tw, th), InterpolationFlags.Linear | InterpolationFlags.WarpInverseMap, BorderTypes.Replicate);
+        NativeCv.GaussianBlur(arrays, sampled, sampled, BlurSigma);
         return Correlate(template, sampled, new Homography(m), level.Width, level.Height);
     }
 
@@ -86,10 +91,16 @@ internal sealed class AppearanceCheck : IDisposable
         return va <= 0 || vb <= 0 ? 0 : (sab - sa * sb / n) / Math.Sqrt(va * vb);
     }
 
-    private static Rect Bounds(Point2d[] corners, Mat frame)
+    private static Rect Bounds(ReadOnlySpan<Point2d> corners, Mat frame)
     {
-        int x0 = Math.Max(0, (int)Math.Floor(corners.Min(c => c.X)) - 2), y0 = Math.Max(0, (int)Math.Floor(corners.Min(c => c.Y)) - 2);
-        int x1 = Math.Min(frame.Width, (int)Math.Ceiling(corners.Max(c => c.X)) + 3), y1 = Math.Min(frame.Height, (int)Math.Ceiling(corners.Max(c => c.Y)) + 3);
+        double minX = double.PositiveInfinity, minY = double.PositiveInfinity, maxX = double.NegativeInfinity, maxY = double.NegativeInfinity;
+        foreach (var c in corners)
+        {
+            minX = Math.Min(minX, c.X); minY = Math.Min(minY, c.Y);
+            maxX = Math.Max(maxX, c.X); maxY = Math.Max(maxY, c.Y);
+        }
+        int x0 = Math.Max(0, (int)Math.Floor(minX) - 2), y0 = Math.Max(0, (int)Math.Floor(minY) - 2);
+        int x1 = Math.Min(frame.Width, (int)Math.Ceiling(maxX) + 3), y1 = Math.Min(frame.Height, (int)Math.Ceiling(maxY) + 3);
         return x1 <= x0 || y1 <= y0 ? default : new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
@@ -98,7 +109,9 @@ internal sealed class AppearanceCheck : IDisposable
     public void Dispose()
     {
         foreach (var t in templates) t.Dispose();
+        arrays.Dispose();
         level.Dispose();
         sampled.Dispose();
+        map.Dispose();
     }
 }

@@ -13,22 +13,49 @@ internal sealed class DetectionForwarder : IDisposable
     private const int MinReach = 32, MaxReach = 64;
 
     private readonly MotionGuess guess = new();
+    private readonly PointFlow flow = new();
+    private readonly Point2f[] picture = new Point2f[TrackingCore.MaxFollowedPoints], from = new Point2f[TrackingCore.MaxFollowedPoints];
+    private readonly bool[] ok = new bool[TrackingCore.MaxFollowedPoints];
+    private int kept;
 
-    public Detection? Forward(Detection detection, Mat detectedOn, Mat frame, TargetModel target)
+    /// <summary>The detection's homography on <paramref name="frame"/>, null when it could not be carried over; its
+    /// point pairs are then <see cref="Picture"/> and <see cref="Frame"/>, valid until the next call.</summary>
+    public Homography? Forward(Detection detection, Mat detectedOn, Mat frame, TargetModel target)
     {
-        var picture = TrackingCore.Thin(detection.Picture);
-        var from = TrackingCore.Thin(detection.Frame);
-        var ok = new bool[picture.Length];
-        var patch = MotionGuess.Around(from);
+        kept = 0;
+        int n = TrackingCore.Thin(detection.Picture, picture);
+        TrackingCore.Thin(detection.Frame, from);
+        var starts = from.AsSpan(0, n);
+        var patch = MotionGuess.Around(starts);
         int span = Math.Max(patch.Width, patch.Height);
         var moved = guess.Shift(detectedOn, frame, patch, Math.Clamp(span, MinReach, MaxReach)) is { } shift
-            ? PointFlow.Follow(detectedOn, frame, from, ok, shift, span)
-            : PointFlow.Follow(detectedOn, frame, from, ok);
+            ? flow.Follow(detectedOn, frame, starts, ok, shift, span)
+            : flow.Follow(detectedOn, frame, starts, ok);
         // The pairs were inliers already; only the flow can have spoilt some, which the trimmed fit drops.
-        if (HomographyFit.Trimmed(picture.Where((_, i) => ok[i]).ToArray(), moved.Where((_, i) => ok[i]).ToArray(), FitPixels, TargetDetector.MinInliers) is not { } fit
-            || !PlaneCheck.IsPlausible(fit.H, target)) return null;
-        return new Detection(detection.Target, fit.H, fit.Picture, fit.Frame, Forwarded: true);
+        for (int i = 0; i < n; i++)
+            if (ok[i])
+            {
+                picture[kept] = picture[i];
+                from[kept++] = moved[i];
+            }
+        var fit = HomographyFit.Trimmed(picture.AsSpan(0, kept), from.AsSpan(0, kept), FitPixels, TargetDetector.MinInliers, out kept);
+        if (fit is not { } h || !PlaneCheck.IsPlausible(h, target))
+        {
+            kept = 0;
+            return null;
+        }
+        return h;
     }
 
-    public void Dispose() => guess.Dispose();
+    /// <summary>Picture pixels of the pairs the last forward kept.</summary>
+    public ReadOnlySpan<Point2f> Picture => picture.AsSpan(0, kept);
+
+    /// <summary>Where those pairs are on the frame the last forward carried them to.</summary>
+    public ReadOnlySpan<Point2f> Frame => from.AsSpan(0, kept);
+
+    public void Dispose()
+    {
+        guess.Dispose();
+        flow.Dispose();
+    }
 }

@@ -39,7 +39,7 @@ internal sealed class DetectionWorker : IDisposable
             if (busy || result is not null) return false;
             busy = true;
         }
-        frame.CopyTo(input);
+        Pixels.Copy(frame, input);
         start.Release();
         return true;
     }

@@ -1,23 +1,38 @@
+using System.Runtime.CompilerServices;
 using OpenCvSharp;
 
 namespace Orvanta.Tracking.Vision;
 
-/// <summary>A plane-to-image homography from picture pixels to frame pixels, row-major 3x3.</summary>
+/// <summary>A plane-to-image homography from picture pixels to frame pixels, row-major 3x3, held by value.</summary>
 internal readonly struct Homography
 {
-    private readonly double[] m;
+    [InlineArray(9)]
+    private struct Nine
+    {
+        private double first;
+    }
 
-    public Homography(double[] rowMajor) => m = rowMajor;
+    private readonly Nine m;
+
+    public Homography(ReadOnlySpan<double> rowMajor) => rowMajor[..9].CopyTo(m);
 
     public double this[int row, int col] => m[row * 3 + col];
 
     public static Homography? FromMat(Mat h)
     {
         if (h.Empty() || h.Rows != 3 || h.Cols != 3) return null;
-        var values = new double[9];
+        Span<double> values = stackalloc double[9];
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 3; c++) values[r * 3 + c] = h.Get<double>(r, c);
-        return values.All(double.IsFinite) ? new Homography(values) : null;
+        return AllFinite(values) ? new Homography(values) : null;
+    }
+
+    /// <summary>None of the values is infinite or NaN.</summary>
+    public static bool AllFinite(ReadOnlySpan<double> values)
+    {
+        foreach (double v in values)
+            if (!double.IsFinite(v)) return false;
+        return true;
     }
 
     /// <summary>Homogeneous depth of a picture point; positive when it maps in front of the camera.</summary>
@@ -31,7 +46,7 @@ internal readonly struct Homography
 
     /// <summary>This homography followed by a shift of the frame by (dx, dy) pixels.</summary>
     public Homography Shifted(double dx, double dy) =>
-        new([m[0] + dx * m[6], m[1] + dx * m[7], m[2] + dx * m[8], m[3] + dy * m[6], m[4] + dy * m[7], m[5] + dy * m[8], m[6], m[7], m[8]]);
+        new(stackalloc double[] { m[0] + dx * m[6], m[1] + dx * m[7], m[2] + dx * m[8], m[3] + dy * m[6], m[4] + dy * m[7], m[5] + dy * m[8], m[6], m[7], m[8] });
 
     /// <summary>Share of the picture, sampled on a grid, that maps inside a frame of the given size.</summary>
     public double ShareInFrame(TargetModel target, int width, int height)
@@ -49,10 +64,7 @@ internal readonly struct Homography
         return inside / (double)(grid * grid);
     }
 
-    /// <summary>The picture's outer corners (pixel edges, not centres): top-left, top-right, bottom-right, bottom-left.</summary>
-    public static Point2d[] PictureCorners(TargetModel target) =>
-    [
-        new(-0.5, -0.5), new(target.PictureWidth - 0.5, -0.5),
-        new(target.PictureWidth - 0.5, target.PictureHeight - 0.5), new(-0.5, target.PictureHeight - 0.5),
-    ];
+    /// <summary>The picture's outer corners (pixel edges, not centres): top-left, top-right, bottom-right, bottom-left.
+    /// The model keeps them; they are not to be changed.</summary>
+    public static Point2d[] PictureCorners(TargetModel target) => target.PixelCorners;
 }

@@ -34,30 +34,22 @@ internal static class HomographyFit
 
     /// <summary>
     /// For pairs that are mostly right already (points followed by checked optical flow): a least-squares fit, the
-    /// pairs off it by more than the threshold dropped, and one more fit.
+    /// pairs off it by more than the threshold dropped, and one more fit. The kept pairs are moved to the front of
+    /// both spans, in their order; <paramref name="kept"/> counts them.
     /// </summary>
-    public static Result? Trimmed(Point2f[] picture, Point2f[] frame, double thresholdPixels, int minInliers)
+    public static Homography? Trimmed(Span<Point2f> picture, Span<Point2f> frame, double thresholdPixels, int minInliers, out int kept)
     {
-        var first = LeastSquares(picture, frame);
-        if (first is not { } h) return null;
-        var keep = Enumerable.Range(0, picture.Length).Where(i =>
+        kept = 0;
+        if (HomographySolver.LeastSquares(picture, frame) is not { } h) return null;
+        for (int i = 0; i < picture.Length; i++)
         {
             var p = h.Map(picture[i].X, picture[i].Y);
             double dx = p.X - frame[i].X, dy = p.Y - frame[i].Y;
-            return dx * dx + dy * dy <= thresholdPixels * thresholdPixels;
-        }).ToArray();
-        if (keep.Length < Math.Max(4, minInliers)) return null;
-        var keptPicture = keep.Select(i => picture[i]).ToArray();
-        var keptFrame = keep.Select(i => frame[i]).ToArray();
-        return LeastSquares(keptPicture, keptFrame) is { } refit ? new Result(refit, keptPicture, keptFrame) : null;
-    }
-
-    private static Homography? LeastSquares(Point2f[] picture, Point2f[] frame)
-    {
-        if (picture.Length < 4) return null;
-        using var src = InputArray.Create(picture);
-        using var dst = InputArray.Create(frame);
-        using var h = Cv2.FindHomography(src, dst, HomographyMethods.None);
-        return Homography.FromMat(h);
+            if (dx * dx + dy * dy > thresholdPixels * thresholdPixels) continue;
+            picture[kept] = picture[i];
+            frame[kept++] = frame[i];
+        }
+        if (kept < Math.Max(4, minInliers)) return null;
+        return HomographySolver.LeastSquares(picture[..kept], frame[..kept]);
     }
 }

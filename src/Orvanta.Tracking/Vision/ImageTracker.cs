@@ -23,8 +23,9 @@ public sealed class ImageTracker : IDisposable
     private DetectionWorker? worker;
     private bool synchronous;
     private bool disposed;
-    private IReadOnlyList<TargetObservation> latest = [];
+    private readonly List<TargetObservation> latest = [];
     private readonly List<TargetObservation> pendingEvents = [];
+    private readonly List<TargetObservation> events = [];
     private long detectionRuns, detectionTicks, trackedFrames, trackingTicks;
 
     // OpenCV's own thread pool spins between the many small calls of a frame and costs more CPU than it saves on
@@ -66,22 +67,32 @@ public sealed class ImageTracker : IDisposable
             if (repeated && !worker.HasResult) return;
             if (!repeated)
             {
-                grey.CopyTo(frame);
+                Pixels.Copy(grey, frame);
                 pace.NewFrame();
             }
-            var clock = Stopwatch.StartNew();
+            long started = Stopwatch.GetTimestamp();
             bool following = core.IsFollowing;
             // Taken first and the next detection started at once: the worker then has the whole frame's time.
             bool detected = worker.TryTake(out var detections, out var detectedOn);
             if (detected) pace.Finished(detections.Count > 0 || core.HasTracks);
-            if (pace.Due && worker.TryStart(frame)) pace.Started();
+            StartDetectionIfDue();
             core.Follow(frame);
             if (detected) core.ApplyFrom(detections, detectedOn, frame, forwarder);
-            var events = new List<TargetObservation>();
+            events.Clear();
             var observations = core.Finish(frame, frameIndex, events);
-            if (following) RecordTracking(clock.Elapsed);
+            pace.Calm = core.FollowsAllWell;
+            // Following that gave way on this frame brings the detector in now rather than on the next frame.
+            StartDetectionIfDue();
+            if (following) RecordTracking(Stopwatch.GetElapsedTime(started));
             Publish(observations, events);
         }
+    }
+
+    private void StartDetectionIfDue()
+    {
+        if (!pace.Due || !worker!.TryStart(frame)) return;
+        pace.Started();
+        core.DetectionStarted();
     }
 
     /// <summary>As <see cref="SubmitFrame(Mat, long)"/>, for a row-major 8-bit grey buffer of width x height bytes.</summary>
@@ -96,19 +107,28 @@ public sealed class ImageTracker : IDisposable
         }
     }
 
-    /// <summary>The observations of the latest processed frame; raises the Found and Lost events since the last poll.</summary>
+    /// <summary>The observations of the latest processed frame, as a new list; raises the Found and Lost events since the last poll.</summary>
     public IReadOnlyList<TargetObservation> Poll()
     {
-        IReadOnlyList<TargetObservation> observations;
+        var observations = new List<TargetObservation>();
+        Poll(observations);
+        return observations;
+    }
+
+    /// <summary>As <see cref="Poll()"/>, copying the observations into <paramref name="observations"/> (cleared first),
+    /// so that a frame loop polling every frame allocates nothing.</summary>
+    public void Poll(List<TargetObservation> observations)
+    {
         TargetObservation[] events;
         lock (publishGate)
         {
-            observations = latest;
-            events = pendingEvents.ToArray();
+            observations.Clear();
+            observations.AddRange(latest);
+            // Events are rare: only a frame with one allocates.
+            events = pendingEvents.Count == 0 ? [] : pendingEvents.ToArray();
             pendingEvents.Clear();
         }
         Raise(events);
-        return observations;
     }
 
     /// <summary>Follows, detects on this very frame and settles it before returning its observations.</summary>
@@ -118,7 +138,7 @@ public sealed class ImageTracker : IDisposable
         lock (frameGate)
         {
             CheckMode(asynchronous: false);
-            grey.CopyTo(frame);
+            Pixels.Copy(grey, frame);
             var clock = Stopwatch.StartNew();
             bool following = core.IsFollowing;
             core.Follow(frame);
@@ -128,7 +148,7 @@ public sealed class ImageTracker : IDisposable
             RecordDetection(clock.Elapsed);
             clock.Restart();
             core.Apply(detections);
-            var events = new List<TargetObservation>();
+            events.Clear();
             var observations = core.Finish(frame, frameIndex, events);
             if (following) RecordTracking(followTime + clock.Elapsed);
             Publish(observations, events);
@@ -163,7 +183,8 @@ public sealed class ImageTracker : IDisposable
     {
         lock (publishGate)
         {
-            latest = observations;
+            latest.Clear();
+            latest.AddRange(observations);
             pendingEvents.AddRange(events);
         }
     }

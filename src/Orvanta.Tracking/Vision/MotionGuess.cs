@@ -14,7 +14,8 @@ internal sealed class MotionGuess : IDisposable
     // A weaker peak is no sighting of the patch; no guess is better than a wrong one.
     private const double MinPeak = 0.5;
 
-    private readonly Mat template = new(), area = new(), scores = new();
+    private readonly Mat region = new(), template = new(), area = new(), scores = new();
+    private readonly ArrayWrappers arrays = new();
 
     /// <summary>The shift of <paramref name="patch"/> of <paramref name="from"/> in <paramref name="to"/>, searched
     /// up to <paramref name="reach"/> pixels each way; null without a clear match.</summary>
@@ -25,11 +26,13 @@ internal sealed class MotionGuess : IDisposable
         if (patch.Width < 8 || patch.Height < 8) return null;
         var search = new Rect(patch.X - reach, patch.Y - reach, patch.Width + 2 * reach, patch.Height + 2 * reach) & bounds;
         double scale = Math.Min(1.0, CoarseSide / (double)Math.Max(patch.Width, patch.Height));
-        Cv2.Resize(from[patch], template, new Size(0, 0), scale, scale, InterpolationFlags.Area);
-        Cv2.Resize(to[search], area, new Size(0, 0), scale, scale, InterpolationFlags.Area);
+        Pixels.Copy(from, patch, region);
+        NativeCv.Resize(arrays, region, template, scale, InterpolationFlags.Area);
+        Pixels.Copy(to, search, region);
+        NativeCv.Resize(arrays, region, area, scale, InterpolationFlags.Area);
         if (area.Width < template.Width || area.Height < template.Height) return null;
-        Cv2.MatchTemplate(area, template, scores, TemplateMatchModes.CCoeffNormed);
-        Cv2.MinMaxLoc(scores, out _, out double peak, out _, out var at);
+        NativeCv.MatchTemplate(arrays, area, template, scores, TemplateMatchModes.CCoeffNormed);
+        Cv2.MinMaxLoc(arrays.In(scores), out _, out double peak, out _, out var at);
         if (!(peak >= MinPeak)) return null;
         return new Point2f((float)(search.X + at.X / scale - patch.X), (float)(search.Y + at.Y / scale - patch.Y));
     }
@@ -48,6 +51,8 @@ internal sealed class MotionGuess : IDisposable
 
     public void Dispose()
     {
+        arrays.Dispose();
+        region.Dispose();
         template.Dispose();
         area.Dispose();
         scores.Dispose();

@@ -33,10 +33,10 @@ internal static class PlaneCheck
     }
 
     /// <summary>The rigid pose behind the point pairs, if one explains them as a frontal-enough view.</summary>
-    public static bool TryRigidPose(TargetModel target, CameraIntrinsics k, ReadOnlySpan<Point2f> picture, ReadOnlySpan<Point2f> frame,
+    public static bool TryRigidPose(PlanarPose solver, TargetModel target, CameraIntrinsics k, ReadOnlySpan<Point2f> picture, ReadOnlySpan<Point2f> frame,
         TargetPose? near, out TargetPose pose)
     {
-        if (!PlanarPose.TrySolve(target, k, picture, frame, near, out pose, out double rms) || rms > MaxRmsPixels) return false;
+        if (!solver.TrySolve(target, k, picture, frame, near, out pose, out double rms) || rms > MaxRmsPixels) return false;
         var normal = Vector3.Transform(Vector3.UnitZ, pose.Rotation);
         return Vector3.Dot(normal, -pose.Position) / pose.Position.Length() >= MinFacingCosine;
     }

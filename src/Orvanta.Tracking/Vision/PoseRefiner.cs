@@ -43,7 +43,7 @@ internal static class PoseRefiner
                 }
             }
             for (int a = 0; a < 6; a++) jtj[a * 7] *= 1 + Damping;
-            if (!Solve(jtj, jtr, step)) return false;
+            if (!LinearSystem.Solve(jtj, jtr, step, 6)) return false;
             Rotate(r, -step[0], -step[1], -step[2]);
             double moved = 0;
             for (int a = 0; a < 3; a++)
@@ -78,48 +78,17 @@ internal static class PoseRefiner
         double angle = Math.Sqrt(wx * wx + wy * wy + wz * wz);
         if (angle < 1e-15) return;
         double x = wx / angle, y = wy / angle, z = wz / angle, c = Math.Cos(angle), s = Math.Sin(angle), v = 1 - c;
-        double[,] e =
-        {
-            { c + x * x * v, x * y * v - z * s, x * z * v + y * s },
-            { y * x * v + z * s, c + y * y * v, y * z * v - x * s },
-            { z * x * v - y * s, z * y * v + x * s, c + z * z * v },
-        };
+        Span<double> e =
+        [
+            c + x * x * v, x * y * v - z * s, x * z * v + y * s,
+            y * x * v + z * s, c + y * y * v, y * z * v - x * s,
+            z * x * v - y * s, z * y * v + x * s, c + z * z * v,
+        ];
         Span<double> column = stackalloc double[3];
         for (int j = 0; j < 3; j++)
         {
-            for (int i = 0; i < 3; i++) column[i] = e[i, 0] * r[0, j] + e[i, 1] * r[1, j] + e[i, 2] * r[2, j];
+            for (int i = 0; i < 3; i++) column[i] = e[i * 3] * r[0, j] + e[i * 3 + 1] * r[1, j] + e[i * 3 + 2] * r[2, j];
             for (int i = 0; i < 3; i++) r[i, j] = column[i];
         }
-    }
-
-    /// <summary>Gaussian elimination with partial pivoting of the 6x6 system a x = b.</summary>
-    private static bool Solve(Span<double> a, Span<double> b, Span<double> x)
-    {
-        const int n = 6;
-        for (int col = 0; col < n; col++)
-        {
-            int pivot = col;
-            for (int row = col + 1; row < n; row++)
-                if (Math.Abs(a[row * n + col]) > Math.Abs(a[pivot * n + col])) pivot = row;
-            if (Math.Abs(a[pivot * n + col]) < 1e-12) return false;
-            if (pivot != col)
-            {
-                for (int j = 0; j < n; j++) (a[col * n + j], a[pivot * n + j]) = (a[pivot * n + j], a[col * n + j]);
-                (b[col], b[pivot]) = (b[pivot], b[col]);
-            }
-            for (int row = col + 1; row < n; row++)
-            {
-                double f = a[row * n + col] / a[col * n + col];
-                for (int j = col; j < n; j++) a[row * n + j] -= f * a[col * n + j];
-                b[row] -= f * b[col];
-            }
-        }
-        for (int row = n - 1; row >= 0; row--)
-        {
-            double sum = b[row];
-            for (int j = row + 1; j < n; j++) sum -= a[row * n + j] * x[j];
-            x[row] = sum / a[row * n + row];
-        }
-        return true;
     }
 }

@@ -17,6 +17,7 @@ internal sealed class TargetDetector : IDisposable
     private readonly FeatureExtractor extractor = FeatureExtractor.ForFrames(MaxFrameFeatures);
     private readonly TargetIndex index;
     private readonly AppearanceCheck appearance;
+    private readonly PlanarPose poses = new();
     private readonly Mat descriptors = new();
     private readonly List<FeatureMatch> matches = new(MaxFrameFeatures);
 
@@ -51,7 +52,7 @@ internal sealed class TargetDetector : IDisposable
         var frame = group.Select(m => m.Frame).ToArray();
         var fit = HomographyFit.Robust(picture, frame, RansacPixels, MinInliers);
         if (fit is not { } f || !PlaneCheck.IsPlausible(f.H, database.Targets[target])
-            || !PlaneCheck.TryRigidPose(database.Targets[target], intrinsics, f.Picture, f.Frame, null, out _)
+            || !PlaneCheck.TryRigidPose(poses, database.Targets[target], intrinsics, f.Picture, f.Frame, null, out _)
             || appearance.Score(grey, f.H, target, database.Targets[target]) < AppearanceCheck.MinScore) return null;
         return new Detection(target, f.H, f.Picture, f.Frame);
     }
@@ -61,5 +62,6 @@ internal sealed class TargetDetector : IDisposable
         extractor.Dispose();
         appearance.Dispose();
         descriptors.Dispose();
+        poses.Dispose();
     }
 }

@@ -1,3 +1,5 @@
+using OpenCvSharp;
+
 namespace Orvanta.Tracking.Vision;
 
 /// <summary>One target of a data set: its name, print size and the features the tracker matches against.</summary>
@@ -11,6 +13,11 @@ public sealed class TargetModel
         PictureHeight = pictureHeight;
         Levels = levels;
         Thumbnail = thumbnail;
+        PixelCorners =
+        [
+            new(-0.5, -0.5), new(pictureWidth - 0.5, -0.5),
+            new(pictureWidth - 0.5, pictureHeight - 0.5), new(-0.5, pictureHeight - 0.5),
+        ];
     }
 
     public string Name { get; }
@@ -30,6 +37,9 @@ public sealed class TargetModel
     internal IReadOnlyList<FeatureLevel> Levels { get; }
 
     internal Thumbnail Thumbnail { get; }
+
+    /// <summary>See <see cref="Homography.PictureCorners"/>.</summary>
+    internal Point2d[] PixelCorners { get; }
 
     /// <summary>Metres per picture pixel.</summary>
     internal double MetresPerPixel => PrintedWidth / PictureWidth;

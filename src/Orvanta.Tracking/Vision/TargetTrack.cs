@@ -8,10 +8,16 @@ internal sealed class TargetTrack(TargetModel model, float smoothing)
 {
     public TargetModel Model { get; } = model;
 
-    /// <summary>Live point pairs: picture pixels and where they are on the latest frame.</summary>
-    public Point2f[] Picture { get; private set; } = [];
-    public Point2f[] Frame { get; private set; } = [];
+    private Point2f[] picture = [], frame = [];
+    private int count;
+
+    /// <summary>Live point pairs: picture pixels and where they are on the latest frame (valid until the next Seed).</summary>
+    public ReadOnlySpan<Point2f> Picture => picture.AsSpan(0, count);
+    public ReadOnlySpan<Point2f> Frame => frame.AsSpan(0, count);
     public Homography H { get; private set; }
+
+    /// <summary>Live pairs the last detection seeded; the share still followed tells how well following holds.</summary>
+    public int SeededCount { get; private set; }
 
     public bool FollowedThisFrame { get; set; }
     public bool DetectedThisFrame { get; set; }
@@ -26,21 +32,35 @@ internal sealed class TargetTrack(TargetModel model, float smoothing)
     public Point2d Drift { get; private set; }
 
     public PoseSmoother Smoother { get; } = new(smoothing);
-    public Vector2[] Corners { get; private set; } = [];
+    public FrameCorners Corners { get; private set; }
 
-    public void Seed(Homography h, Point2f[] picture, Point2f[] frame)
+    /// <summary>Where the corners were when the detector last set out to confirm the picture; null before that.</summary>
+    public FrameCorners? CornersAtDetection { get; set; }
+
+    /// <summary>A detection saw as many pairs as are followed: following is as good as the detector makes it.</summary>
+    public void Confirmed() => SeededCount = count;
+
+    /// <summary>Takes new live pairs (copied) and their homography; <paramref name="detected"/> when a detection gave them.</summary>
+    public void Seed(Homography h, ReadOnlySpan<Point2f> pictureNow, ReadOnlySpan<Point2f> frameNow, bool detected)
     {
         H = h;
-        Picture = picture;
-        Frame = frame;
-        var corners = Homography.PictureCorners(Model);
-        var mapped = new Vector2[corners.Length];
-        for (int i = 0; i < corners.Length; i++)
+        if (picture.Length < pictureNow.Length)
         {
-            var p = h.Map(corners[i].X, corners[i].Y);
-            mapped[i] = new Vector2((float)p.X, (float)p.Y);
+            picture = new Point2f[Math.Max(pictureNow.Length, TrackingCore.MaxFollowedPoints)];
+            frame = new Point2f[picture.Length];
         }
-        Corners = mapped;
+        pictureNow.CopyTo(picture);
+        frameNow.CopyTo(frame);
+        count = pictureNow.Length;
+        if (detected) SeededCount = count;
+        var corners = Homography.PictureCorners(Model);
+        Corners = new FrameCorners(Map(h, corners[0]), Map(h, corners[1]), Map(h, corners[2]), Map(h, corners[3]));
+    }
+
+    private static Vector2 Map(Homography h, Point2d corner)
+    {
+        var p = h.Map(corner.X, corner.Y);
+        return new Vector2((float)p.X, (float)p.Y);
     }
 
     /// <summary>Notes where this frame saw the picture (call before the misses are reset).</summary>
@@ -58,9 +78,5 @@ internal sealed class TargetTrack(TargetModel model, float smoothing)
     private Point2d lastCentre;
     private int sightings;
 
-    public void DropPoints()
-    {
-        Picture = [];
-        Frame = [];
-    }
+    public void DropPoints() => count = 0;
 }

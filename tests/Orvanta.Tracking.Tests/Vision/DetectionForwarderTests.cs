@@ -32,11 +32,17 @@ public sealed class DetectionForwarderTests(TrackerScene scene) : IClassFixture<
         var forwarded = forwarder.Forward(detection, detectedOn, frame, scene.Database.Targets[2]);
 
         Assert.NotNull(forwarded);
-        Assert.True(forwarded.Forwarded);
+        // The pairs handed on lie where the homography puts them.
+        Assert.InRange(forwarder.Picture.Length, TargetDetector.MinInliers, detection.Picture.Length);
+        for (int i = 0; i < forwarder.Picture.Length; i++)
+        {
+            var p = forwarded.Value.Map(forwarder.Picture[i].X, forwarder.Picture[i].Y);
+            Assert.InRange(Math.Sqrt(Math.Pow(p.X - forwarder.Frame[i].X, 2) + Math.Pow(p.Y - forwarder.Frame[i].Y, 2)), 0, 3);
+        }
         var model = scene.Database.Targets[2];
         var truth = new PoseRenderer(k).ProjectPixelCorners(model.PictureWidth, model.PictureHeight, TrackerScene.PrintedWidth, after)!;
         var mapped = new[] { (0, 0), (model.PictureWidth - 1, 0), (model.PictureWidth - 1, model.PictureHeight - 1), (0, model.PictureHeight - 1) }
-            .Select(c => forwarded.H.Map(c.Item1, c.Item2)).ToArray();
+            .Select(c => forwarded.Value.Map(c.Item1, c.Item2)).ToArray();
         for (int i = 0; i < 4; i++)
             Assert.InRange(Math.Sqrt(Math.Pow(mapped[i].X - truth[i].X, 2) + Math.Pow(mapped[i].Y - truth[i].Y, 2)), 0, 4);
     }

@@ -198,6 +198,37 @@ public sealed class ImageTrackerTests(TrackerScene scene) : IClassFixture<Tracke
         Assert.Equal(1, found);
     }
 
+    [Fact]
+    public void A_followed_picture_is_confirmed_only_now_and_then_and_a_second_picture_coming_into_view_is_still_found()
+    {
+        using var tracker = new ImageTracker(scene.Database, TrackerScene.Camera, FoundOnSecond);
+        var found = new List<string>();
+        tracker.Found += o => found.Add(o.Name);
+        var left = TrackerScene.Pose(0.7, yaw: 10, x: -0.12);
+        var right = TrackerScene.Pose(0.7, yaw: -10, roll: 15, x: 0.12);
+        long frame = 0;
+        // At about the camera's pace, so that the worker is idle whenever the pace lets it start.
+        void Show(bool both)
+        {
+            using var image = both ? scene.Render((int)frame, (1, left), (3, right)) : scene.Render((int)frame, (1, left));
+            tracker.SubmitFrame(image, frame++);
+            tracker.Poll();
+            Thread.Sleep(35);
+        }
+
+        while (found.Count == 0 && frame < 200) Show(both: false);
+        Assert.Equal([TrackerScene.Name(1)], found);
+        const int followed = 30;
+        long before = tracker.Timings.DetectionRuns;
+        for (int i = 0; i < followed; i++) Show(both: false);
+        long confirmations = tracker.Timings.DetectionRuns - before;
+        for (int i = 0; i < 3 * DetectionPace.CalmEvery && found.Count == 1; i++) Show(both: true);
+
+        // Without the pace the detector would run on about every one of these frames.
+        Assert.InRange(confirmations, 1, followed / 3);
+        Assert.Equal([TrackerScene.Name(1), TrackerScene.Name(3)], found);
+    }
+
     public static TheoryData<string> Misuses => new() { "colour frame", "frame of another size", "buffer of the wrong length", "both ways of feeding" };
 
     [Theory]
