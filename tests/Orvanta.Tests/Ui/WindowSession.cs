@@ -58,6 +58,7 @@ public sealed class WindowSession : IDisposable
     /// </summary>
     public void Tap(int x, int y)
     {
+        BringToFront();
         Run("mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(150);
         Run("mousedown", "1");
@@ -68,8 +69,19 @@ public sealed class WindowSession : IDisposable
 
     public void Key(string key)
     {
+        BringToFront();
         Run("key", "--delay", "120", key);
         Thread.Sleep(500);
+    }
+
+    /// <summary>
+    /// Raises the window and gives it the keyboard: other test assemblies open windows on the same display at the same
+    /// time, and a tap or key goes to whatever window is on top or has the focus.
+    /// </summary>
+    private void BringToFront()
+    {
+        Run("windowraise", window);
+        Run("windowfocus", "--sync", window);
     }
 
     public static bool WaitFor(Func<bool> condition, TimeSpan timeout)
