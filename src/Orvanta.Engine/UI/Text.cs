@@ -6,8 +6,8 @@ public sealed class Text : Graphic
     private string content = "";
     private float fontSize = 32f;
     private float lineSpacing = 1f;
-    [NonCloned] private TextLayout? cached;
-    [NonCloned] private (string Content, float Size, float Spacing, bool Bold, bool Wrap, bool Ellipsis, float Width, float Height) cachedFor;
+    // One layout kept for each use, drawing and the two measures, as a size fitter asks for a measure every frame.
+    [NonCloned] private LayoutSlot drawn, widest, wrapped;
 
     public string Content
     {
@@ -42,10 +42,10 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Width of the widest line without wrapping, canvas units.</summary>
-    public float PreferredWidth => TextLayout.Build(content, FontFaces.Of(Bold), fontSize, lineSpacing, false, false, float.MaxValue, float.MaxValue).Width;
+    public float PreferredWidth => Layout(ref widest, wrap: false, float.MaxValue, float.MaxValue, ellipsis: false).Width;
 
     /// <summary>Height of the text wrapped to a width, canvas units.</summary>
-    public float PreferredHeight(float width) => Layout(width, float.MaxValue, ellipsis: false).Height;
+    public float PreferredHeight(float width) => Layout(ref wrapped, Wrap, width, float.MaxValue, ellipsis: false).Height;
 
     /// <summary>The lines as drawn in the current rectangle.</summary>
     public IReadOnlyList<string> Lines
@@ -57,16 +57,18 @@ public sealed class Text : Graphic
         }
     }
 
-    internal TextLayout Layout(float width, float height, bool ellipsis)
+    internal TextLayout Layout(float width, float height, bool ellipsis) => Layout(ref drawn, Wrap, width, height, ellipsis);
+
+    private TextLayout Layout(ref LayoutSlot slot, bool wrap, float width, float height, bool ellipsis)
     {
-        var key = (content, fontSize, lineSpacing, Bold, Wrap, ellipsis, width, height);
-        if (cached is null || cachedFor != key)
-        {
-            cached = TextLayout.Build(content, FontFaces.Of(Bold), fontSize, lineSpacing, Wrap, ellipsis, width, height);
-            cachedFor = key;
-        }
-        return cached;
+        var key = (content, fontSize, lineSpacing, Bold, wrap, ellipsis, width, height);
+        if (slot.Layout is { } kept && slot.For == key) return kept;
+        var layout = TextLayout.Build(content, FontFaces.Of(Bold), fontSize, lineSpacing, wrap, ellipsis, width, height);
+        slot = new LayoutSlot(layout, key);
+        return layout;
     }
+
+    private readonly record struct LayoutSlot(TextLayout? Layout, (string Content, float Size, float Spacing, bool Bold, bool Wrap, bool Ellipsis, float Width, float Height) For);
 
     internal override void Paint(UiPainter painter, in DrawItem item)
     {

@@ -79,4 +79,21 @@ public sealed class TextTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => text.FontSize = 0);
         Assert.Equal(40, text.FontSize);
     }
+
+    [Fact]
+    public void Measuring_a_text_every_frame_keeps_its_layouts_until_the_text_changes()
+    {
+        var text = Make("A heading long enough to wrap onto two lines", 400, 300);
+        var drawn = text.Layout(400, 300, ellipsis: false);
+        // A size fitter measures both ways in every layout pass, between the frames' drawings.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            _ = text.PreferredWidth;
+            _ = text.PreferredHeight(400);
+            Assert.Same(drawn, text.Layout(400, 300, ellipsis: false));
+        }
+        text.Content = "Another";
+        Assert.NotSame(drawn, text.Layout(400, 300, ellipsis: false));
+        Assert.Equal(Width("Another"), text.PreferredWidth, 0.01f);
+    }
 }
