@@ -11,14 +11,15 @@ namespace Orvanta.Bench;
 
 /// <summary>
 /// The real app in its window over the sample catalogue, the virtual phone flown by a fixed script: standing, walking
-/// past the table, a picture tracked, the phone turning away. Prints, for each phase, frames per second, the frame
+/// past the table, a picture tracked with the download question up, the same with its object downloaded and shown on
+/// it, the phone turning away. Prints, for each phase, frames per second, the frame
 /// time's mean, p99 and maximum, the CPU the whole process used, in cores (from /proc), and the share of frames drawn
 /// (the others showed the last drawing again).
 /// </summary>
 public sealed class WindowBenchmark : IBenchmark
 {
     public string Verb => "window";
-    public string Description => "[--seconds N] [--screenshot FILE]: the app in its window (needs DISPLAY, e.g. Xvfb) over a scripted phone flight";
+    public string Description => "[--seconds N] [--screenshot FILE]: the app in its window (FILE and FILE-object.png: the tracked phases) (needs DISPLAY, e.g. Xvfb) over a scripted phone flight";
 
     public async Task RunAsync(string[] args)
     {
@@ -53,8 +54,10 @@ public sealed class WindowBenchmark : IBenchmark
                 foreach (var phase in Phases(camera.Room))
                 {
                     if (phase.Name == "picture tracked" && screenshot is not null) Settle(host, camera, phase, seconds);
+                    if (phase.Name == ObjectShown) Download(host, camera, phase);
                     Run(host, camera, phase, seconds);
                     if (phase.Name == "picture tracked" && screenshot is not null) Capture(host, screenshot);
+                    if (phase.Name == ObjectShown && screenshot is not null) Capture(host, Path.ChangeExtension(screenshot, null) + "-object.png");
                 }
             }
             camera.Dispose();
@@ -67,6 +70,8 @@ public sealed class WindowBenchmark : IBenchmark
 
     private sealed record Phase(string Name, Func<double, DevicePose> PoseAt);
 
+    private const string ObjectShown = "object on the picture";
+
     /// <summary>The script: each phase's phone pose by the share of the phase gone (0 to 1).</summary>
     private static Phase[] Phases(VirtualRoom room)
     {
@@ -78,6 +83,7 @@ public sealed class WindowBenchmark : IBenchmark
             new("standing", _ => start),
             new("walking past table", t => start with { Position = start.Position + sideways * (float)(1.6 * t - 0.8) }),
             new("picture tracked", t => room.ViewOf(picture, 0.45f, azimuth: (float)(8 * Math.Sin(2 * Math.PI * t)))),
+            new(ObjectShown, t => room.ViewOf(picture, 0.45f, azimuth: (float)(8 * Math.Sin(2 * Math.PI * t)))),
             new("turning away", t =>
             {
                 var view = room.ViewOf(picture, 0.45f);
@@ -93,6 +99,25 @@ public sealed class WindowBenchmark : IBenchmark
         camera.PhonePose = phase.PoseAt(0);
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < Math.Min(2, seconds)) host.Frame();
+    }
+
+    /// <summary>
+    /// Answers the download question as a user would, then looks away and back: a downloaded object shows from its
+    /// picture's next sighting on.
+    /// </summary>
+    private static void Download(WindowHost host, VirtualRoomSource camera, Phase phase)
+    {
+        GameObject.Find("OkButton")?.GetComponent<Engine.UI.Button>()?.Click();
+        Hold(host, camera, phase.PoseAt(0), 3);
+        Hold(host, camera, camera.Room.StartPose, 1);
+        Hold(host, camera, phase.PoseAt(0), 2);
+    }
+
+    private static void Hold(WindowHost host, VirtualRoomSource camera, DevicePose pose, double seconds)
+    {
+        camera.PhonePose = pose;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) host.Frame();
     }
 
     private static void Run(WindowHost host, VirtualRoomSource camera, Phase phase, double seconds)
@@ -127,7 +152,7 @@ public sealed class WindowBenchmark : IBenchmark
     {
         var written = ScreenCapture.CaptureScreenshotAsync(Path.GetFullPath(path));
         for (int i = 0; i < 10 && !written.IsCompleted; i++) host.Frame();
-        Console.WriteLine($"Screenshot of the tracked picture: {path}");
+        Console.WriteLine($"Screenshot: {path}");
     }
 
     /// <summary>User and system CPU seconds of this process, all threads, from /proc/self/stat (in clock ticks of 1/100 s).</summary>
