@@ -124,6 +124,8 @@ public sealed class WindowBenchmark : IBenchmark
     {
         var times = new List<double>();
         int tracked = 0;
+        // Taken once, so that counting tracked frames allocates nothing in the frame loop's figures.
+        var trackables = TrackerManager.Instance.StateManager.GetTrackableBehaviours().ToArray();
         long drawnBefore = host.FramesDrawn;
         var cpuBefore = ProcessCpuSeconds();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -136,16 +138,23 @@ public sealed class WindowBenchmark : IBenchmark
             var now = clock.Elapsed;
             times.Add((now - last).TotalMilliseconds);
             last = now;
-            if (TrackerManager.Instance.StateManager.GetTrackableBehaviours().Any(t => t.CurrentStatus is TrackableStatus.Detected or TrackableStatus.Tracked)) tracked++;
+            if (AnyTracked(trackables)) tracked++;
         }
         var wall = clock.Elapsed.TotalSeconds;
-        // The frame loop's own allocations (this thread), the benchmark's bookkeeping included.
+        // The frame loop's own allocations (this thread).
         var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / times.Count;
         var cores = (ProcessCpuSeconds() - cpuBefore) / wall;
         var drawn = (double)(host.FramesDrawn - drawnBefore) / times.Count;
         times.Sort();
         var p99 = times[Math.Max(0, (int)Math.Ceiling(0.99 * times.Count) - 1)];
         Console.WriteLine($"{phase.Name,-22} {times.Count / wall,6:0.0} {times.Average(),8:0.00} {p99,8:0.00} {times[^1],8:0.00} {cores,6:0.00} {(double)tracked / times.Count,8:P0} {drawn,6:P0} {bytes,24:0}");
+    }
+
+    private static bool AnyTracked(TrackableBehaviour[] trackables)
+    {
+        foreach (var trackable in trackables)
+            if (trackable.CurrentStatus is TrackableStatus.Detected or TrackableStatus.Tracked) return true;
+        return false;
     }
 
     private static void Capture(WindowHost host, string path)
