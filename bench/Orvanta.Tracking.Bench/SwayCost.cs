@@ -27,7 +27,7 @@ public static class SwayCost
         var frames = Enumerable.Range(0, count).Select(i =>
         {
             double yaw = SwayDegrees * Math.PI / 180 * Math.Sin(2 * Math.PI * i / (SwaySeconds * framesPerSecond));
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)yaw);
+            var turn = Quaternion.CreateFromYawPitchRoll((float)yaw, 0, 0);
             // The camera turns, so the picture swings across the view and turns the other way.
             var pose = new TargetPose(Vector3.Transform(new Vector3(0, 0, (float)-distance), turn), turn);
             var grey = new Mat();

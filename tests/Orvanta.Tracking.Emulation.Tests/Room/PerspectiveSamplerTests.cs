@@ -11,8 +11,8 @@ public sealed unsafe class PerspectiveSamplerTests
     public static TheoryData<string, Vector3, Vector3, Vector3> Mappings => new()
     {
         // Columns of the frame-to-texel homography.
-        { "identity", Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ },
-        { "shifted by a fraction", Vector3.UnitX, Vector3.UnitY, new Vector3(3.3f, 1.7f, 1) },
+        { "identity", new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 0, 1) },
+        { "shifted by a fraction", new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(3.3f, 1.7f, 1) },
         { "rotated and enlarged", new Vector3(0.6f, 0.5f, 0), new Vector3(-0.5f, 0.6f, 0), new Vector3(20, 5, 1) },
         // Reaches past the texture's edges, where the edge texels repeat.
         { "in perspective", new Vector3(1.4f, 0.1f, 0.004f), new Vector3(0.2f, 1.1f, 0.002f), new Vector3(-10, -6, 1) },
@@ -42,7 +42,7 @@ public sealed unsafe class PerspectiveSamplerTests
     {
         using var texture = Texture();
         using var picture = Picture();
-        var sampler = new PerspectiveSampler(texture.Region(0, null), new Matrix3(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
+        var sampler = new PerspectiveSampler(texture.Region(0, null), new Matrix3(new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 0, 1)));
         using var frame = new Mat(Height, Width, MatType.CV_8UC3, Scalar.All(0));
         for (var y = 0; y < Height; y++) sampler.Fill(Row(frame, y), y, 0, Width - 1);
         Assert.Equal(0, Cv2.Norm(frame, picture, NormTypes.L1));
