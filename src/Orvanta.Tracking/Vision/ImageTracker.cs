@@ -75,24 +75,28 @@ public sealed class ImageTracker : IDisposable
             // Taken first and the next detection started at once: the worker then has the whole frame's time.
             bool detected = worker.TryTake(out var detections, out var detectedOn);
             if (detected) pace.Finished(detections.Count > 0 || core.HasTracks);
-            StartDetectionIfDue();
-            core.Follow(frame);
+            bool detecting = StartDetectionIfDue();
+            // A repeated picture shows no motion: following it starts from where the targets are.
+            core.Follow(frame, moving: !repeated);
+            // The detector looks at this frame, so the corners it is measured against are this frame's.
+            if (detecting) core.DetectionStarted();
             if (detected) core.ApplyFrom(detections, detectedOn, frame, forwarder);
             events.Clear();
             var observations = core.Finish(frame, frameIndex, events);
             pace.Calm = core.FollowsAllWell;
             // Following that gave way on this frame brings the detector in now rather than on the next frame.
-            StartDetectionIfDue();
+            if (StartDetectionIfDue()) core.DetectionStarted();
             if (following) RecordTracking(Stopwatch.GetElapsedTime(started));
             Publish(observations, events);
         }
     }
 
-    private void StartDetectionIfDue()
+    /// <summary>Hands the frame to the detector when it is due and idle; true when it did.</summary>
+    private bool StartDetectionIfDue()
     {
-        if (!pace.Due || !worker!.TryStart(frame)) return;
+        if (!pace.Due || !worker!.TryStart(frame)) return false;
         pace.Started();
-        core.DetectionStarted();
+        return true;
     }
 
     /// <summary>As <see cref="SubmitFrame(Mat, long)"/>, for a row-major 8-bit grey buffer of width x height bytes.</summary>
@@ -141,7 +145,7 @@ public sealed class ImageTracker : IDisposable
             Pixels.Copy(grey, frame);
             var clock = Stopwatch.StartNew();
             bool following = core.IsFollowing;
-            core.Follow(frame);
+            core.Follow(frame, moving: true);
             var followTime = clock.Elapsed;
             clock.Restart();
             var detections = detector.Detect(frame);

@@ -72,8 +72,9 @@ internal sealed class TrackingCore : IDisposable
     }
 
     /// <summary>Step 1 of a frame: optical flow of every live point from the previous frame, each target's points
-    /// started where its drift since the frame before would take them.</summary>
-    public void Follow(Mat frame)
+    /// started where its drift since the frame before would take them, or where they are when the camera's picture
+    /// did not change (<paramref name="moving"/> false).</summary>
+    public void Follow(Mat frame, bool moving)
     {
         foreach (var t in tracks.Values) t.FollowedThisFrame = t.DetectedThisFrame = t.ForwardedThisFrame = false;
         if (previous.Empty()) return;
@@ -88,7 +89,8 @@ internal sealed class TrackingCore : IDisposable
                 frameKept = new Point2f[n];
             }
             var patch = MotionGuess.Around(track.Frame);
-            var moved = flow.Follow(previous, frame, track.Frame, ok, new Point2f((float)track.Drift.X, (float)track.Drift.Y), Math.Max(patch.Width, patch.Height));
+            var guess = moving ? new Point2f((float)track.Drift.X, (float)track.Drift.Y) : default;
+            var moved = flow.Follow(previous, frame, track.Frame, ok, guess, Math.Max(patch.Width, patch.Height));
             var picture = track.Picture;
             int kept = 0;
             for (int i = 0; i < n; i++)

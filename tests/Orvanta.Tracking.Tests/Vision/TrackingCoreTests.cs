@@ -1,3 +1,5 @@
+using System.Numerics;
+using OpenCvSharp;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking.Tests.Vision;
@@ -28,9 +30,9 @@ public sealed class TrackingCoreTests(TrackerScene scene) : IClassFixture<Tracke
             using var image = hidden && frame >= 5
                 ? scene.Render(frame, (0, pose), (5000, TrackerScene.Pose(0.45, x: 0.07)))
                 : scene.Render(frame, (0, pose));
+            core.Follow(image, moving: true);
             // The detector sees the first two frames, as the worker does before the target is found.
             if (frame < 2) core.DetectionStarted();
-            core.Follow(image);
             if (frame < 2) core.Apply(detector.Detect(image));
             core.Finish(image, frame, []);
             calm.Add(core.FollowsAllWell);
@@ -50,13 +52,37 @@ public sealed class TrackingCoreTests(TrackerScene scene) : IClassFixture<Tracke
         for (int frame = 0; frame < Frames + 2; frame++)
         {
             using var image = scene.Render(frame, (0, TrackerScene.Pose(0.5, x: Math.Min(frame, Frames) * 0.012)));
+            core.Follow(image, moving: true);
             if (frame < 2 || frame == Frames) core.DetectionStarted();
-            core.Follow(image);
             if (frame < 2) core.Apply(detector.Detect(image));
             core.Finish(image, frame, []);
             if (frame == Frames - 1) Assert.False(core.FollowsAllWell);
             if (frame > Frames) calm = core.FollowsAllWell;
         }
         Assert.True(calm);
+    }
+
+    [Fact]
+    public void A_picture_handed_in_again_is_followed_where_it_stands_not_where_its_last_motion_would_take_it()
+    {
+        using var core = new TrackingCore(scene.Database, TrackerScene.Camera, new TrackerSettings { FoundAfter = 2 });
+        using var detector = new TargetDetector(scene.Database, TrackerScene.Camera);
+        Mat? last = null;
+        FrameCorners? before = null;
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            last?.Dispose();
+            last = scene.Render(frame, (0, TrackerScene.Pose(0.8, x: frame * 0.02 - 0.1)));
+            core.Follow(last, moving: true);
+            if (frame < 2) core.Apply(detector.Detect(last));
+            if (core.Finish(last, frame, []) is [var seen]) before = seen.Corners;
+        }
+        // A camera standing still hands its last picture in again: started at the picture's last motion, the flow
+        // loses this small, fast one.
+        core.Follow(last!, moving: false);
+        var again = core.Finish(last!, Frames, []);
+        last!.Dispose();
+        Assert.NotNull(before);
+        Assert.True(again is [{ Status: TrackingStatus.Tracked } kept] && Vector2.Distance(before.Value.TopLeft, kept.Corners.TopLeft) < 1, $"{before} then {string.Join(", ", again)}");
     }
 }
