@@ -59,7 +59,7 @@ internal static class SceneryCache
             if (!File.Exists(file)) return null;
             bytes = File.ReadAllBytes(file);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"Virtual room: could not read the painted surface {file} ({ex.Message}); painting it again");
             return null;

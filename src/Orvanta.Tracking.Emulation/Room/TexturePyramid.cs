@@ -12,6 +12,7 @@ internal sealed class TexturePyramid : IDisposable
 
     private readonly Mat[] levels;
     private Texture2D? display;
+    private bool disposed;
 
     /// <param name="bgr">The level-0 picture; the pyramid takes it over.</param>
     public TexturePyramid(Mat bgr)
@@ -57,6 +58,7 @@ internal sealed class TexturePyramid : IDisposable
         lock (levels)
         {
             if (display is not null) return display;
+            ObjectDisposedException.ThrowIf(disposed, this);
             var texture = new Texture2D(Width, Height);
             using var rgba = new Mat();
             Cv2.CvtColor(levels[0], rgba, ColorConversionCodes.BGR2RGBA);
@@ -80,9 +82,15 @@ internal sealed class TexturePyramid : IDisposable
         return level;
     }
 
+    /// <summary>Waits for a display texture being made on a worker, which reads the levels.</summary>
     public void Dispose()
     {
-        display?.Release();
-        foreach (var level in levels) level.Dispose();
+        lock (levels)
+        {
+            if (disposed) return;
+            disposed = true;
+            display?.Release();
+            foreach (var level in levels) level.Dispose();
+        }
     }
 }

@@ -125,7 +125,17 @@ public sealed class VirtualRoom : IDisposable
         var solids = scenery.Furniture.Prepend(scenery.Shell);
         var textures = solids.SelectMany(solid => solid.Faces).SelectMany(face => face.Decals.Prepend(face.Whole))
             .Select(quad => quad.Texture).Concat(owned).Distinct();
-        Parallel.ForEach(textures, texture => texture.Display());
+        Parallel.ForEach(textures, texture =>
+        {
+            try
+            {
+                texture.Display();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The room was closed meanwhile: nothing is left to show.
+            }
+        });
     }
 
     /// <summary>The lists one caller of <see cref="DrawOrder"/> reuses.</summary>
