@@ -25,10 +25,8 @@ internal sealed class RoomRenderer : IDisposable
     private bool lastBlurred;
     private bool lastRendered;
 
-    // OpenCV's own thread pool keeps its workers yielding in a loop for a while after every call it splits, which costs
-    // far more CPU than it saves on frames of this size; the tracker turns it off for the same reason, and the room
-    // also runs without one (recording, benchmarks).
-    static RoomRenderer() => Cv2.SetNumThreads(1);
+    // The room also runs without a tracker (recording, benchmarks).
+    static RoomRenderer() => OpenCvThreads.UseCallers();
 
     public RoomRenderer(int width, int height, RoomRenderOptions options)
     {

@@ -28,9 +28,8 @@ public sealed class ImageTracker : IDisposable
     private readonly List<TargetObservation> events = [];
     private long detectionRuns, detectionTicks, trackedFrames, trackingTicks;
 
-    // OpenCV's own thread pool spins between the many small calls of a frame and costs more CPU than it saves on
-    // frames of this size: the tracker runs OpenCV on its own threads (the frame loop, the detector, its matching slices).
-    static ImageTracker() => Cv2.SetNumThreads(1);
+    // The tracker runs OpenCV on its own threads: the frame loop, the detector, its matching slices.
+    static ImageTracker() => OpenCvThreads.UseCallers();
 
     public ImageTracker(TargetDatabase database, CameraIntrinsics intrinsics, TrackerSettings? settings = null)
     {
