@@ -79,32 +79,22 @@ internal static class GpuResources
 
     public static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <param name="mipmapped">
-    /// With mipmaps, for pictures seen smaller than their size (surfaces far off or aslant), each pixel filtered within
-    /// the nearest level: blending two levels doubles a software renderer's cost of the pixel, and shows no better.
-    /// A texture keeps the kind its first use asked for.
-    /// </param>
-    public static RlTexture Texture(Texture2D texture, bool mipmapped = false) => Get<Texture2D, RlTexture>(texture.GpuKey, texture.Version, texture,
-        mipmapped ? MakeMipmapped : MakePlain, Raylib.UnloadTexture);
+    public static RlTexture Texture(Texture2D texture) => Get<Texture2D, RlTexture>(texture.GpuKey, texture.Version, texture, MakeTexture, Raylib.UnloadTexture);
 
-    private static readonly Func<Texture2D, RlTexture?, RlTexture> MakePlain = (texture, stale) => Upload(texture, stale, false);
-    private static readonly Func<Texture2D, RlTexture?, RlTexture> MakeMipmapped = (texture, stale) => Upload(texture, stale, true);
+    private static readonly Func<Texture2D, RlTexture?, RlTexture> MakeTexture = Upload;
 
-    private static RlTexture Upload(Texture2D texture, RlTexture? stale, bool mipmapped)
+    private static RlTexture Upload(Texture2D texture, RlTexture? stale)
     {
         if (stale is { } old && old.Width == texture.Width && old.Height == texture.Height)
         {
             // A picture of the same size (a camera's next frame) refills the copy there is.
             Raylib.UpdateTexture(old, texture.Pixels);
-            if (old.Mipmaps > 1) Raylib.GenTextureMipmaps(ref old);
             return old;
         }
         if (stale is { } replaced) Raylib.UnloadTexture(replaced);
-        var levels = mipmapped ? texture.TakeMipmappedImage() : null;
-        var image = levels ?? texture.ToImage();
+        var image = texture.ToImage();
         var uploaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (mipmapped && levels is null) Raylib.GenTextureMipmaps(ref uploaded);
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         return uploaded;
     }

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Orvanta.Engine;
 
 /// <summary>
-/// Draws the camera background, the scene's meshes under their shaders, then sprites and particles, through the main
-/// camera.
+/// Draws the camera background (a picture of the screen's size pixel for pixel, another covering the screen), the
+/// scene's meshes under their shaders, then sprites and particles, through the main camera.
 /// </summary>
 internal sealed class SceneLayer : IDrawLayer
 {
@@ -14,14 +14,12 @@ internal sealed class SceneLayer : IDrawLayer
     private readonly List<SpriteRenderer> sprites = new();
     // A copy, since drawing may add or remove renderers; kept between frames so that a frame allocates nothing.
     private readonly List<Renderer> drawn = new();
+    private readonly FramebufferCopy screenCopy = new();
 
     public int Order => 0;
 
     /// <summary>The camera that draws, if any.</summary>
     private static Camera? DrawingCamera => Camera.Main is { IsActiveAndEnabled: true } camera ? camera : null;
-
-    private static Backdrop? ShownBackdrop(Camera camera) =>
-        camera.GetComponent<Backdrop>() is { IsActiveAndEnabled: true, Quads.Count: > 0 } backdrop ? backdrop : null;
 
     public void Sign(ref HashCode signature)
     {
@@ -33,12 +31,7 @@ internal sealed class SceneLayer : IDrawLayer
         signature.Add(camera.ClearColor);
         signature.Add(camera.ViewMatrix);
         signature.Add(camera.ProjectionMatrix);
-        if (camera.Background is { } background)
-        {
-            // A backdrop still on its way to the GPU is drawn every frame until its drawing is there.
-            if (ShownBackdrop(camera) is { } backdrop) signature.Add(backdrop.Uploading ? -Time.FrameCount : backdrop.Version);
-            else SignTexture(ref signature, background);
-        }
+        if (camera.Background is { } background) SignTexture(ref signature, background);
         uniforms.Lights.Gather(SceneRuntime.Current.Lights, camera);
         uniforms.Lights.Sign(ref signature);
         var renderers = SceneRuntime.Current.Renderers;
@@ -98,12 +91,16 @@ internal sealed class SceneLayer : IDrawLayer
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        var (r, g, b, a) = camera.ClearColor.ToBytes();
-        Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
-        if (camera.Background is { } background)
+        var background = camera.Background;
+        if (background is not null && background.Width == Screen.Width && background.Height == Screen.Height)
         {
-            if (ShownBackdrop(camera) is not { } backdrop || !BackdropPainter.Draw(backdrop, camera))
-                DrawBackground(background);
+            screenCopy.ToScreen(GpuResources.Texture(background));
+        }
+        else
+        {
+            var (r, g, b, a) = camera.ClearColor.ToBytes();
+            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
+            if (background is not null) DrawBackground(background);
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -91,8 +91,8 @@ public sealed class Texture2D : GpuAsset
     public void Apply() => Version++;
 
     /// <summary>
-    /// Makes the picture's mipmap levels now, on the calling thread (any), so that its first mipmapped drawing only
-    /// uploads them instead of having the GPU make them on the frame's time; a change before that drops them.
+    /// Makes the picture's mipmap levels now, on the calling thread (any), so that an upload with mipmaps only copies
+    /// them instead of having the GPU make them on the frame's time; a change before that drops them.
     /// </summary>
     public void MakeMipmaps() => mipmaps = MipmapChain.Of(pixels, Width, Height, Version);
 

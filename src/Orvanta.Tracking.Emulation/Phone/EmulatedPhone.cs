@@ -6,8 +6,8 @@ namespace Orvanta.Tracking.Emulation;
 public static class EmulatedPhone
 {
     /// <summary>
-    /// Puts the phone controller on the scene's main camera (found by its tag), with the room shown behind the scene at
-    /// the window's resolution, and, given places for it, the hint on how to move the phone.
+    /// Puts the phone controller on the scene's main camera (found by its tag) and, given places for it, the hint on how
+    /// to move the phone.
     /// </summary>
     /// <exception cref="InvalidOperationException">The scene has no main camera.</exception>
     public static PhoneController Attach(SceneRuntime scene, VirtualRoomSource room, PhoneHintPlaces? hint = null)
@@ -16,7 +16,6 @@ public static class EmulatedPhone
                      ?? throw new InvalidOperationException("The scene has no main camera to put the phone on");
         var controller = camera.GameObject.AddComponent<PhoneController>();
         controller.Room = room;
-        RoomView.Compose(camera.GameObject, room);
         if (hint is not null) PhoneHint.Compose(room, hint);
         return controller;
     }

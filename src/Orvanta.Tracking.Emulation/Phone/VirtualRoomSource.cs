@@ -1,3 +1,4 @@
+using OpenCvSharp;
 using Orvanta.Engine;
 using Orvanta.Tracking.Sources;
 using Orvanta.Tracking.Vision;
@@ -7,7 +8,8 @@ namespace Orvanta.Tracking.Emulation;
 /// <summary>
 /// The emulated phone in the virtual room as a camera source: the room is drawn from <see cref="PhonePose"/>, which
 /// <see cref="PhoneController"/> (or a script) moves. It has motion tracking: the pose of each frame, the floor and
-/// hits on it, and it reports the emulated phone's model.
+/// hits on it, and it reports the emulated phone's model. Drawn on its own thread, it also draws each frame's view at
+/// the screen's size, so that the screen shows the room sharply where the camera's own frames are smaller.
 /// </summary>
 public sealed class VirtualRoomSource : CameraSource
 {
@@ -16,6 +18,10 @@ public sealed class VirtualRoomSource : CameraSource
 
     private readonly RoomRenderer renderer;
     private readonly RoomRenderThread? renderThread;
+    private readonly RoomProjection screenProjection = new();
+    private readonly FrameTexture? screen;
+    private (int Width, int Height) drawnScreenSize;
+    private bool screenShown;
     private readonly bool ownsRoom;
     private readonly object poseGate = new();
     private DevicePose phonePose;
@@ -33,7 +39,10 @@ public sealed class VirtualRoomSource : CameraSource
         this.ownsRoom = ownsRoom;
         Pacing = pacing;
         if (pacing == RoomPacing.OwnThread)
-            renderThread = new RoomRenderThread(width, height, FramesPerSecond, () => PhonePose, (pose, target, number) => renderer.Render(Room, pose, Intrinsics, target, number));
+        {
+            renderThread = new RoomRenderThread(width, height, FramesPerSecond, () => PhonePose, Draw);
+            screen = new FrameTexture(width, height);
+        }
     }
 
     /// <summary>The virtual room from its settings; a bad layout or picture costs only itself (logged).</summary>
@@ -67,17 +76,36 @@ public sealed class VirtualRoomSource : CameraSource
 
     public override FloorPlane Floor => Room.Floor;
 
+    /// <summary>The view drawn at the screen's size once there is one; until then, the camera's frame.</summary>
+    public override Texture2D Background => screenShown ? screen!.Texture : base.Background;
+
     protected override bool Acquire(CameraFrame frame)
     {
         if (renderThread is not null)
         {
-            if (!renderThread.TakeNewest(frame.Colour, out var drawnFrom)) return false;
+            renderThread.ScreenSize = (Screen.Width, Screen.Height);
+            if (!renderThread.TakeNewest(frame.Colour, out var drawnFrom, screen)) return false;
+            screenShown = screen!.Texture.Width == Screen.Width && screen.Texture.Height == Screen.Height;
             Pose = drawnFrom;
             return true;
         }
         var pose = PhonePose;
         renderer.Render(Room, pose, Intrinsics, frame.Colour, frame.Number + 1);
         Pose = pose;
+        return true;
+    }
+
+    /// <summary>
+    /// On the room's thread: the camera's frame and, when asked for, the screen's view of the same pose. A screen of a
+    /// new size gets its view at once, also from a phone standing still.
+    /// </summary>
+    private bool Draw(DevicePose pose, Mat frame, Mat? screenPicture, long number)
+    {
+        var screenSize = screenPicture is null ? default : (screenPicture.Width, screenPicture.Height);
+        if (!renderer.Render(Room, pose, Intrinsics, frame, number, again: screenSize != drawnScreenSize)) return false;
+        if (screenPicture is not null)
+            screenProjection.Draw(Room, pose, CameraFit.ScreenIntrinsics(Intrinsics, screenPicture.Width, screenPicture.Height), screenPicture);
+        drawnScreenSize = screenSize;
         return true;
     }
 
@@ -91,6 +119,7 @@ public sealed class VirtualRoomSource : CameraSource
     protected override void Release()
     {
         renderThread?.Dispose();
+        screen?.Dispose();
         renderer.Dispose();
         if (ownsRoom) Room.Dispose();
     }

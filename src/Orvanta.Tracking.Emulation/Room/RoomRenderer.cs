@@ -12,14 +12,10 @@ namespace Orvanta.Tracking.Emulation;
 /// </summary>
 internal sealed class RoomRenderer : IDisposable
 {
-    private static readonly Vec3b Background = new(40, 40, 40);
-
     private readonly RoomRenderOptions options;
-    private readonly PlanarRenderer planes;
+    private readonly RoomProjection projection = new();
     private readonly Mat canvas;
     private readonly SensorEffects sensor;
-    private readonly List<TexturedQuad> quads = [];
-    private readonly VirtualRoom.DrawOrderScratch orderScratch = new();
 
     private DevicePose? projected;
     private bool lastBlurred;
@@ -31,34 +27,29 @@ internal sealed class RoomRenderer : IDisposable
     public RoomRenderer(int width, int height, RoomRenderOptions options)
     {
         this.options = options;
-        planes = new PlanarRenderer(width, height);
         canvas = new Mat(height, width, MatType.CV_8UC3);
         sensor = new SensorEffects(width, height, options);
     }
 
     /// <summary>
     /// Renders into a BGR picture of the renderer's size; the frame number picks the noise, so equal input gives equal
-    /// pixels. False, with the target untouched, when the frame would equal the last one rendered.
+    /// pixels. False, with the target untouched, when the frame would equal the last one rendered, unless
+    /// <paramref name="again"/> asks for it anyway.
     /// </summary>
-    public bool Render(VirtualRoom room, DevicePose pose, CameraIntrinsics intrinsics, Mat target, long frameNumber)
+    public bool Render(VirtualRoom room, DevicePose pose, CameraIntrinsics intrinsics, Mat target, long frameNumber, bool again = false)
     {
         bool moved = projected != pose;
-        if (!moved && !options.ChangesOverTime && !lastBlurred) return false;
-        if (moved) Project(room, pose, intrinsics);
+        if (!moved && !options.ChangesOverTime && !lastBlurred && !again) return false;
+        if (moved)
+        {
+            projection.Draw(room, pose, intrinsics, canvas);
+            projected = pose;
+        }
         var blur = moved && options.MotionBlur > 0 && lastRendered;
         sensor.Apply(canvas, target, frameNumber, blur);
         lastBlurred = blur;
         lastRendered = true;
         return true;
-    }
-
-    private void Project(VirtualRoom room, DevicePose pose, CameraIntrinsics intrinsics)
-    {
-        room.DrawOrder(pose.Position, quads, orderScratch);
-        planes.Begin(canvas);
-        for (var i = quads.Count - 1; i >= 0 && !planes.IsFull; i--) planes.Draw(quads[i], pose, intrinsics);
-        planes.FillRest(Background);
-        projected = pose;
     }
 
     public void Dispose()

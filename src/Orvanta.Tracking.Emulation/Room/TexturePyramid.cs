@@ -1,6 +1,4 @@
 using OpenCvSharp;
-using System.Runtime.InteropServices;
-using Texture2D = Orvanta.Engine.Texture2D;
 
 namespace Orvanta.Tracking.Emulation;
 
@@ -11,8 +9,6 @@ internal sealed class TexturePyramid : IDisposable
     public const int MaxLevel = 5;
 
     private readonly Mat[] levels;
-    private Texture2D? display;
-    private bool disposed;
 
     /// <param name="bgr">The level-0 picture; the pyramid takes it over.</param>
     public TexturePyramid(Mat bgr)
@@ -50,26 +46,6 @@ internal sealed class TexturePyramid : IDisposable
     }
 
     /// <summary>
-    /// The full picture as an engine texture with its mipmap levels, for drawing the room on the GPU; made on first
-    /// use, on any thread (a worker makes them all before the first view needs them).
-    /// </summary>
-    public Texture2D Display()
-    {
-        lock (levels)
-        {
-            if (display is not null) return display;
-            ObjectDisposedException.ThrowIf(disposed, this);
-            var texture = new Texture2D(Width, Height);
-            using var rgba = new Mat();
-            Cv2.CvtColor(levels[0], rgba, ColorConversionCodes.BGR2RGBA);
-            Marshal.Copy(rgba.Data, texture.Pixels, 0, texture.Pixels.Length);
-            texture.Apply();
-            texture.MakeMipmaps();
-            return display = texture;
-        }
-    }
-
-    /// <summary>
     /// A level filled by <paramref name="fill"/>, stored with a spare row below it so that four-byte reads of its
     /// last texel stay inside the storage.
     /// </summary>
@@ -82,15 +58,8 @@ internal sealed class TexturePyramid : IDisposable
         return level;
     }
 
-    /// <summary>Waits for a display texture being made on a worker, which reads the levels.</summary>
     public void Dispose()
     {
-        lock (levels)
-        {
-            if (disposed) return;
-            disposed = true;
-            display?.Release();
-            foreach (var level in levels) level.Dispose();
-        }
+        foreach (var level in levels) level.Dispose();
     }
 }

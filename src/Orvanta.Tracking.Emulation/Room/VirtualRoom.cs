@@ -119,25 +119,6 @@ public sealed class VirtualRoom : IDisposable
                 AddVisible(solid.Faces[i], eye, into);
     }
 
-    /// <summary>Makes the display texture of every surface and picture of the room, several at once; any thread.</summary>
-    internal void PrepareDisplays()
-    {
-        var solids = scenery.Furniture.Prepend(scenery.Shell);
-        var textures = solids.SelectMany(solid => solid.Faces).SelectMany(face => face.Decals.Prepend(face.Whole))
-            .Select(quad => quad.Texture).Concat(owned).Distinct();
-        Parallel.ForEach(textures, texture =>
-        {
-            try
-            {
-                texture.Display();
-            }
-            catch (ObjectDisposedException)
-            {
-                // The room was closed meanwhile: nothing is left to show.
-            }
-        });
-    }
-
     /// <summary>The lists one caller of <see cref="DrawOrder"/> reuses.</summary>
     internal sealed class DrawOrderScratch
     {

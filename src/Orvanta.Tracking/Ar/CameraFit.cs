@@ -1,3 +1,4 @@
+using Orvanta.Tracking.Sources;
 using Orvanta.Tracking.Vision;
 
 namespace Orvanta.Tracking;
@@ -14,5 +15,16 @@ public static class CameraFit
         double scale = Math.Max((double)screenWidth / intrinsics.Width, (double)screenHeight / intrinsics.Height);
         double visibleHeight = screenHeight / scale;
         return (float)(2 * Math.Atan(visibleHeight / 2 / intrinsics.Fy) * 180 / Math.PI);
+    }
+
+    /// <summary>
+    /// The lens of the screen's view when the picture covers it the same way: a picture drawn through these at the
+    /// screen's size shows, pixel for pixel, what the picture shows there enlarged.
+    /// </summary>
+    public static CameraIntrinsics ScreenIntrinsics(CameraIntrinsics intrinsics, int screenWidth, int screenHeight)
+    {
+        double scale = Math.Max((double)screenWidth / intrinsics.Width, (double)screenHeight / intrinsics.Height);
+        return intrinsics.ScaledAndCropped(scale, (intrinsics.Width * scale - screenWidth) / 2, (intrinsics.Height * scale - screenHeight) / 2,
+            screenWidth, screenHeight);
     }
 }

@@ -16,6 +16,7 @@ public abstract class CameraSource : ICameraSource
 
     private readonly FrameTexture texture;
     private readonly ArrayWrappers arrays = new();
+    private long textureNumber;
     private bool disposed;
 
     protected CameraSource(int width, int height)
@@ -31,7 +32,19 @@ public abstract class CameraSource : ICameraSource
     public int Height => Frame.Height;
     public abstract CameraIntrinsics Intrinsics { get; }
     public CameraFrame Frame { get; }
-    public Texture2D Background => texture.Texture;
+    public virtual Texture2D Background
+    {
+        get
+        {
+            // Converted when asked for: a source that shows another picture never pays for it.
+            if (textureNumber != Frame.Number)
+            {
+                texture.CopyFrom(Frame.Colour);
+                textureNumber = Frame.Number;
+            }
+            return texture.Texture;
+        }
+    }
     public DevicePose? Pose { get; protected set; }
 
     public virtual FloorPlane? Floor => null;
@@ -43,7 +56,6 @@ public abstract class CameraSource : ICameraSource
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!Acquire(Frame)) return false;
         NativeCv.CvtColor(arrays, Frame.Colour, Frame.Grey, ColorConversionCodes.BGR2GRAY);
-        texture.CopyFrom(Frame.Colour);
         Frame.Number++;
         return true;
     }

@@ -6,8 +6,8 @@ using Orvanta.Tracking.Vision;
 namespace Orvanta.Tracking.Sources;
 
 /// <summary>Keeps an engine texture equal to a BGR picture, converting into its pixel array in place. The array
-/// stays pinned with a Mat over it, so that a frame allocates nothing.</summary>
-internal sealed class FrameTexture(int width, int height) : IDisposable
+/// stays pinned with a Mat over it, so that a frame allocates nothing; a picture of another size resizes the texture.</summary>
+public sealed class FrameTexture(int width, int height) : IDisposable
 {
     private readonly ArrayWrappers arrays = new();
     private byte[]? wrapped;
@@ -18,6 +18,8 @@ internal sealed class FrameTexture(int width, int height) : IDisposable
 
     public void CopyFrom(Mat bgr)
     {
+        if (bgr.Width != Texture.Width || bgr.Height != Texture.Height)
+            Texture.SetPixels(bgr.Width, bgr.Height, new byte[bgr.Width * bgr.Height * 4]);
         // The engine may hand the texture a new array.
         if (!ReferenceEquals(Texture.Pixels, wrapped)) Wrap(Texture.Pixels);
         NativeCv.CvtColor(arrays, bgr, rgba!, ColorConversionCodes.BGR2RGBA);

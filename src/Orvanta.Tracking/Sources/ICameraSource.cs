@@ -22,7 +22,10 @@ public interface ICameraSource : IDisposable
     /// <summary>The latest picture; refilled in place by <see cref="Update"/>.</summary>
     CameraFrame Frame { get; }
 
-    /// <summary>The latest picture as an engine texture for <see cref="Camera.Background"/>; refilled in place.</summary>
+    /// <summary>
+    /// The latest picture as an engine texture for <see cref="Camera.Background"/>, refilled in place: the frame itself,
+    /// or, from a source that can draw its view at the screen's size, that sharper picture of the same view.
+    /// </summary>
     Texture2D Background { get; }
 
     /// <summary>Device pose when the latest picture was taken; null where the source does not track its motion.</summary>

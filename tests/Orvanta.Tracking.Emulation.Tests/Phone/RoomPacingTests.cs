@@ -22,7 +22,7 @@ public sealed class RoomPacingTests(TestRoom room) : IClassFixture<TestRoom>
         var drawThreads = new ConcurrentBag<int>();
         var pose = new DevicePose(new Vector3(0.5f, 1.2f, 1), Quaternion.Identity);
         using var target = new Mat();
-        using (var thread = new RoomRenderThread(32, 24, 1000, () => pose, (from, picture, number) =>
+        using (var thread = new RoomRenderThread(32, 24, 1000, () => pose, (from, picture, _, number) =>
                {
                    drawThreads.Add(Environment.CurrentManagedThreadId);
                    drawing.Release();
