@@ -15,11 +15,19 @@ namespace Orvanta.Engine;
 /// </summary>
 internal static class GpuResources
 {
-    private sealed class Entry(object copy, int version, Action<object> unload)
+    private abstract class Entry(int version)
     {
-        public object Copy = copy;
         public int Version = version;
-        public readonly Action<object> Unload = unload;
+
+        public abstract void Unload();
+    }
+
+    // Typed, so that refreshing a copy (a camera's texture, every frame) stores it without boxing.
+    private sealed class Entry<T>(T copy, int version, Action<T> unload) : Entry(version) where T : struct
+    {
+        public T Copy = copy;
+
+        public override void Unload() => unload(Copy);
     }
 
     private static readonly Dictionary<long, Entry> Entries = new();
@@ -45,34 +53,30 @@ internal static class GpuResources
     /// </summary>
     public static T Get<TSource, T>(long key, int version, TSource source, Func<TSource, T?, T> make, Action<T> unload) where T : struct
     {
-        if (Entries.TryGetValue(key, out var entry))
+        if (Entries.TryGetValue(key, out var found))
         {
-            if (entry.Version == version) return (T)entry.Copy;
-            var refreshed = make(source, (T)entry.Copy);
-            entry.Copy = refreshed;
+            var entry = (Entry<T>)found;
+            if (entry.Version == version) return entry.Copy;
+            entry.Copy = make(source, entry.Copy);
             entry.Version = version;
-            return refreshed;
+            return entry.Copy;
         }
         var made = make(source, null);
-        Add(key, made, version, unload);
+        Entries[key] = new Entry<T>(made, version, unload);
         return made;
     }
-
-    // Apart from Get, whose every call would otherwise allocate the unloading closure.
-    private static void Add<T>(long key, T made, int version, Action<T> unload) where T : struct =>
-        Entries[key] = new Entry(made, version, copy => unload((T)copy));
 
     /// <summary>Unloads what was released since the last frame; the render thread calls it before drawing.</summary>
     public static void ProcessReleases()
     {
         while (Released.TryDequeue(out var key))
-            if (Entries.Remove(key, out var entry)) entry.Unload(entry.Copy);
+            if (Entries.Remove(key, out var entry)) entry.Unload();
     }
 
     /// <summary>Unloads every copy, while the GPU context that holds them still exists.</summary>
     public static void UnloadAll()
     {
-        foreach (var entry in Entries.Values) entry.Unload(entry.Copy);
+        foreach (var entry in Entries.Values) entry.Unload();
         Entries.Clear();
         Released.Clear();
     }

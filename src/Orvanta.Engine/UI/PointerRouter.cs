@@ -48,12 +48,16 @@ internal sealed class PointerRouter
             }
         }
 
-        if (Input.MouseWheel != 0 && hit is not null && Nearest<IScrollHandler>(hit) is { } scroll)
-        {
-            hoverData.ScrollDelta = Input.MouseWheel;
-            Run(() => scroll.OnScroll(hoverData));
-            hoverData.ScrollDelta = 0;
-        }
+        if (Input.MouseWheel != 0 && hit is not null) Scroll(hit);
+    }
+
+    // Apart from Route: the closure over the handler would be made at every call of the method that declares it.
+    private void Scroll(GameObject hit)
+    {
+        if (Nearest<IScrollHandler>(hit) is not { } scroll) return;
+        hoverData.ScrollDelta = Input.MouseWheel;
+        Run(() => scroll.OnScroll(hoverData));
+        hoverData.ScrollDelta = 0;
     }
 
     private void UpdateHover(GameObject? hit, Vector2 position)

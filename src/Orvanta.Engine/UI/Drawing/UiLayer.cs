@@ -29,9 +29,11 @@ public sealed class UiLayer : IDrawLayer
     {
         try
         {
-            foreach (var layer in UiScene.Current.Layers)
+            // Indexed: a foreach over the read-only list would allocate its enumerator at every signing and drawing.
+            var layers = UiScene.Current.Layers;
+            for (int l = 0; l < layers.Count; l++)
             {
-                foreach (var item in layer.Items)
+                foreach (var item in layers[l].Items)
                 {
                     if (!item.Graphic.IsActiveAndEnabled || item.Graphic.IsDestroyed || OutsideClip(item)) continue;
                     painter.Clip(item.Clip);
