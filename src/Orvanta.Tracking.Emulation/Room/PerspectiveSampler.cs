@@ -129,9 +129,12 @@ internal readonly unsafe struct PerspectiveSampler
             Store12(output + 12, bytes.GetUpper());
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static Vector256<int> Clamp(Vector256<int> value, int max) =>
             Vector256.Min(Vector256.Max(value, Vector256<int>.Zero), Vector256.Create(max));
 
+        // Inlined: called, its nine vectors went through the stack three times for every eight pixels.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static Vector256<int> Channel(Vector256<int> a, Vector256<int> b, Vector256<int> c, Vector256<int> d,
             Vector256<int> w00, Vector256<int> w01, Vector256<int> w10, Vector256<int> w11, int shift)
         {
@@ -141,6 +144,7 @@ internal readonly unsafe struct PerspectiveSampler
             return sum >>> WeightBits;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static void Store12(byte* output, Vector128<byte> bytes)
         {
             Unsafe.WriteUnaligned(output, bytes.AsUInt64().GetElement(0));
