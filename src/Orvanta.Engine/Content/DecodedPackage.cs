@@ -50,7 +50,11 @@ internal sealed class DecodedPackage
         {
             var made = new Material(material.Shader) { Name = id, Color = material.Color };
             if (material.Texture is { } texture)
+            {
                 made.MainTexture = Textures.GetValueOrDefault(texture) ?? throw new ManifestException($"materials.{id} names the texture '{texture}', which the manifest lacks");
+                // On a model's surface it is mostly seen smaller than its size.
+                made.MainTexture.MakeMipmaps();
+            }
             Materials[id] = made;
         }
         foreach (var (id, name) in Manifest.Audio)

@@ -68,7 +68,7 @@ internal static class GltfImport
             if (!pictures.TryGetValue(image.LogicalIndex, out var texture))
             {
                 var name = image.Content.SourcePath is { Length: > 0 } path ? Path.GetFileName(path) : $"{modelFile}#image{image.LogicalIndex}";
-                texture = PictureDecoding.Decode(image.Content.Content.ToArray(), name, limits);
+                texture = PictureDecoding.DecodeSurface(image.Content.Content.ToArray(), name, limits);
                 pictures[image.LogicalIndex] = texture;
             }
             material.MainTexture = texture;

@@ -3,6 +3,15 @@ namespace Orvanta.Engine;
 /// <summary>Decodes a package's picture after checking its declared size against the limits.</summary>
 internal static class PictureDecoding
 {
+    /// <summary>A picture for a model's surface: decoded, with its mipmap levels made here, off the frame loop.</summary>
+    /// <exception cref="ManifestException">Not a PNG or JPEG, too large, or damaged.</exception>
+    public static Texture2D DecodeSurface(byte[] bytes, string name, ContentPackageLimits limits)
+    {
+        var texture = Decode(bytes, name, limits);
+        texture.MakeMipmaps();
+        return texture;
+    }
+
     /// <exception cref="ManifestException">Not a PNG or JPEG, too large, or damaged.</exception>
     public static Texture2D Decode(byte[] bytes, string name, ContentPackageLimits limits)
     {

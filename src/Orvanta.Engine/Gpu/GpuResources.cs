@@ -83,6 +83,11 @@ internal static class GpuResources
 
     public static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    /// <summary>
+    /// The texture's GPU copy; with the mipmap levels <see cref="Texture2D.MakeMipmaps"/> made, when it made them before
+    /// the first upload (each pixel then filtered within the nearest level: blending two levels doubles a software
+    /// renderer's cost of the pixel, and shows no better).
+    /// </summary>
     public static RlTexture Texture(Texture2D texture) => Get<Texture2D, RlTexture>(texture.GpuKey, texture.Version, texture, MakeTexture, Raylib.UnloadTexture);
 
     private static readonly Func<Texture2D, RlTexture?, RlTexture> MakeTexture = Upload;
@@ -93,10 +98,11 @@ internal static class GpuResources
         {
             // A picture of the same size (a camera's next frame) refills the copy there is.
             Raylib.UpdateTexture(old, texture.Pixels);
+            if (old.Mipmaps > 1) Raylib.GenTextureMipmaps(ref old);
             return old;
         }
         if (stale is { } replaced) Raylib.UnloadTexture(replaced);
-        var image = texture.ToImage();
+        var image = texture.TakeMipmappedImage() ?? texture.ToImage();
         var uploaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);

@@ -91,10 +91,15 @@ public sealed class Texture2D : GpuAsset
     public void Apply() => Version++;
 
     /// <summary>
-    /// Makes the picture's mipmap levels now, on the calling thread (any), so that an upload with mipmaps only copies
-    /// them instead of having the GPU make them on the frame's time; a change before that drops them.
+    /// Makes the picture's mipmap levels now, on the calling thread (any): a picture seen smaller than its size (on a
+    /// model's surface) is then drawn with them from its first upload on, without aliasing and at less cost. A change
+    /// before that upload drops them.
     /// </summary>
-    public void MakeMipmaps() => mipmaps = MipmapChain.Of(pixels, Width, Height, Version);
+    public void MakeMipmaps()
+    {
+        if (mipmaps?.Version == Version) return;
+        mipmaps = MipmapChain.Of(pixels, Width, Height, Version);
+    }
 
     public byte[] EncodeToPng() => ImageCodec.Encode(this, ".png");
 

@@ -47,6 +47,7 @@ public sealed class ContentPackageTests : IDisposable
         var paint = bodyRenderer.SharedMaterials[0];
         Assert.Equal(new Color(1, 0.5f, 0.25f), paint.Color);
         Assert.Equal(4, paint.MainTexture!.Width);
+        Assert.True(HasMipmaps(paint.MainTexture), "the model's picture comes with its mipmap levels made");
         Assert.Equal("Default", bodyRenderer.SharedMaterials[1].Name);
 
         var lid = root.Transform.Find("Model/Body/Lid")!;
@@ -58,6 +59,7 @@ public sealed class ContentPackageTests : IDisposable
         Assert.Same(lid.GameObject.GetComponent<MeshRenderer>()!.Mesh, badgeRenderer.Mesh);
         Assert.Equal(new Color(1, 0, 0), badgeRenderer.SharedMaterial!.Color);
         Assert.Equal(8, badgeRenderer.SharedMaterial!.MainTexture!.Width);
+        Assert.True(HasMipmaps(badgeRenderer.SharedMaterial.MainTexture), "the manifest material's picture comes with its mipmap levels made");
 
         var glow = root.Transform.Find("Glow")!.GameObject.GetComponent<Light>()!;
         Assert.Equal(LightType.Point, glow.Type);
@@ -175,5 +177,13 @@ public sealed class ContentPackageTests : IDisposable
         public WiringMode mode;
         public Texture2D? logo;
         public List<Vector3> steps = new();
+    }
+
+    /// <summary>Whether the texture carries mipmap levels made for its first upload (handed over here, so asked once).</summary>
+    private static bool HasMipmaps(Texture2D texture)
+    {
+        if (texture.TakeMipmappedImage() is not { } image) return false;
+        Raylib_cs.Raylib.UnloadImage(image);
+        return image.Mipmaps > 1;
     }
 }

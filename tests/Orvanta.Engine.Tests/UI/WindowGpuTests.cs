@@ -25,6 +25,7 @@ public sealed class WindowGpuTests(ITestOutputHelper output)
                 camera.Transform.Position = new Vector3(0, 0, 3);
                 var picture = new Texture2D(8, 8);
                 picture.Fill(Color.Red);
+                picture.MakeMipmaps();
                 var box = new GameObject("Box").AddComponent<MeshRenderer>();
                 box.Mesh = Mesh.Box(Vector3.One);
                 box.SharedMaterial = new Material { MainTexture = picture };
@@ -34,6 +35,7 @@ public sealed class WindowGpuTests(ITestOutputHelper output)
 
                 host.Frame();
                 Assert.True(GpuResources.Holds(picture.GpuKey));
+                Assert.Equal(4, GpuResources.Texture(picture).Mipmaps); // the levels made before its first upload: 8, 4, 2, 1
                 Assert.True(GpuResources.Holds(box.Mesh.GpuKey));
                 int drawn = GpuResources.Count;
                 Assert.True(drawn >= 6, $"{drawn} copies: the texture, the mesh, a shader, the material, a shape texture and a glyph atlas at least");
