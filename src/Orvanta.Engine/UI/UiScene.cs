@@ -11,6 +11,9 @@ internal sealed class UiScene
     private readonly List<Canvas> canvases = new();
     private readonly LayoutPass pass = new();
     private bool? wasPortrait;
+    // Counts changes of the canvas list, so that the input step knows whether the last layout covers every canvas.
+    private int canvasesVersion;
+    private int laidOutVersion = -1;
 
     public static UiScene Current => Scenes.GetValue(SceneRuntime.Current, static _ => new UiScene());
 
@@ -18,23 +21,37 @@ internal sealed class UiScene
 
     public IReadOnlyList<CanvasLayer> Layers => pass.Layers;
 
+    /// <summary>Layout passes run so far; for diagnostics and tests.</summary>
+    public int LayoutPasses => pass.Number;
+
     public void Register(Canvas canvas)
     {
         canvases.Remove(canvas);
         canvases.Add(canvas);
+        canvasesVersion++;
     }
 
-    public void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    public void Unregister(Canvas canvas)
+    {
+        if (canvases.Remove(canvas)) canvasesVersion++;
+    }
 
-    public void Layout() => pass.Run(canvases);
+    public void Layout()
+    {
+        pass.Run(canvases);
+        laidOutVersion = canvasesVersion;
+    }
 
-    /// <summary>The frame's UI input step: the orientation key and change, layout, then pointer events.</summary>
+    /// <summary>
+    /// The frame's UI input step: the orientation key and change, then pointer events. They go to what the last frame
+    /// laid out and showed, so the UI is laid out once a frame; only a canvas that came since is laid out first.
+    /// </summary>
     public void ProcessInput()
     {
         if (Input.GetKeyDown(OrientationControl.TurnKey)) OrientationControl.Turn();
         ObserveOrientation();
         if (canvases.Count == 0 && Router.Idle && !Physics.HasColliders) return;
-        Layout();
+        if (laidOutVersion != canvasesVersion) Layout();
         Router.Route(this);
     }
 

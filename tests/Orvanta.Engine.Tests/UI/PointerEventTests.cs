@@ -37,6 +37,24 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void The_UI_is_laid_out_once_a_frame_and_pointer_events_go_to_what_the_last_frame_showed()
+    {
+        Target("A", bed.Root, 0, 0, 100, 100);
+        bed.MoveTo(50, 50);
+        Assert.Equal(["A:enter"], log);
+
+        int passes = UiScene.Current.LayoutPasses;
+        for (int i = 0; i < 5; i++) bed.Host.Step();
+        Assert.Equal(passes + 5, UiScene.Current.LayoutPasses);
+
+        // A canvas that came between two frames is laid out before that frame's events, so it takes them at once.
+        var popUp = UiFactory.Canvas("PopUp", new Vector2(1000, 800), sortOrder: 5);
+        Target("B", popUp.Transform, 0, 0, 100, 100);
+        bed.Click(60, 60);
+        Assert.Equal(["A:enter", "A:exit", "B:enter", "B:down", "B:up", "B:click"], log);
+    }
+
+    [Fact]
     public void A_higher_sort_order_canvas_is_on_top_even_when_enabled_first()
     {
         var overlay = UiFactory.Canvas("Overlay", new Vector2(1000, 800), sortOrder: 5);
