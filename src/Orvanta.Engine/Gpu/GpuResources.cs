@@ -92,7 +92,11 @@ internal static class GpuResources
 
     private static readonly Func<Texture2D, RlTexture?, RlTexture> MakeTexture = Upload;
 
-    private static RlTexture Upload(Texture2D texture, RlTexture? stale)
+    /// <summary>
+    /// A GPU copy of the texture, filtered, with its made mipmap levels if any; <paramref name="stale"/>, the copy it
+    /// replaces, is refilled when of the same size and unloaded otherwise.
+    /// </summary>
+    internal static RlTexture Upload(Texture2D texture, RlTexture? stale = null)
     {
         if (stale is { } old && old.Width == texture.Width && old.Height == texture.Height)
         {

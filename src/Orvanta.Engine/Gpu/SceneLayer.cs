@@ -174,7 +174,7 @@ internal sealed class SceneLayer : IDrawLayer
     }
 
     /// <summary>A picture over what is there, without blending: with a software renderer, blending reads back every pixel.</summary>
-    internal static void DrawOpaque(Raylib_cs.Texture2D texture, Rectangle source, Rectangle destination)
+    private static void DrawOpaque(Raylib_cs.Texture2D texture, Rectangle source, Rectangle destination)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();

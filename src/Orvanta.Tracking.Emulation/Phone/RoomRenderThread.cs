@@ -31,7 +31,7 @@ internal sealed class RoomRenderThread : IDisposable
     /// <param name="phonePose">Read once per frame, just before it is drawn.</param>
     /// <param name="draw">
     /// Draws the frame of a pose into a picture of the given size and, when one is asked for, the screen's picture
-    /// (BGR, of <see cref="ScreenSize"/>, or null); the number counts frames from 1. False when the frame would equal
+    /// (BGR, of the size <see cref="DrawForScreen"/> asked for, or null); the number counts frames from 1. False when the frame would equal
     /// the last one: that one is handed out again and nothing new is delivered.
     /// </param>
     public RoomRenderThread(int width, int height, double framesPerSecond, Func<DevicePose> phonePose, Func<DevicePose, Mat, Mat?, long, bool> draw)
@@ -46,11 +46,10 @@ internal sealed class RoomRenderThread : IDisposable
         thread.Start();
     }
 
-    /// <summary>The size of the screen's picture drawn with each frame from now on; none (zero) at first.</summary>
-    public (int Width, int Height) ScreenSize
+    /// <summary>Asks for a picture of the screen of this size with each frame from now on; none (zero) at first.</summary>
+    public void DrawForScreen(int width, int height)
     {
-        get { lock (gate) return screenSize; }
-        set { lock (gate) screenSize = value; }
+        lock (gate) screenSize = (width, height);
     }
 
     /// <summary>

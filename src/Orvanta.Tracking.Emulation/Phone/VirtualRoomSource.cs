@@ -83,7 +83,7 @@ public sealed class VirtualRoomSource : CameraSource
     {
         if (renderThread is not null)
         {
-            renderThread.ScreenSize = (Screen.Width, Screen.Height);
+            renderThread.DrawForScreen(Screen.Width, Screen.Height);
             if (!renderThread.TakeNewest(frame.Colour, out var drawnFrom, screen)) return false;
             screenShown = screen!.Texture.Width == Screen.Width && screen.Texture.Height == Screen.Height;
             Pose = drawnFrom;

@@ -48,10 +48,6 @@ internal static class ShapeTextures
         }
         // Mipmaps made here: a software renderer's own first mipmap pass costs it about 100 ms of the first frame.
         picture.MakeMipmaps();
-        var image = picture.TakeMipmappedImage()!.Value;
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        return GpuResources.Upload(picture);
     }
 }
